@@ -1,0 +1,71 @@
+using Tapstride.Engine.Scenes;
+using Tapstride.Engine.Timing;
+
+namespace Tapstride.Engine.Routines;
+
+/// <summary>Runs routines once per frame, after timers, in the order they were started.</summary>
+public sealed class RoutineRunner
+{
+    private const double Slack = 1e-6;
+    private readonly FrameClock _clock;
+    private readonly List<Routine> _routines = new();
+
+    internal RoutineRunner(FrameClock clock) => _clock = clock;
+
+    public int RunningCount => _routines.Count;
+
+    /// <summary>Runs the body at once up to its first wait, like a call, then on the frames it waits for.</summary>
+    internal Routine Start(Component owner, IEnumerator<Wait> body, string? name)
+    {
+        var routine = new Routine(owner, body, name) { StartedFrame = _clock.FrameCount };
+        _routines.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    internal void Stop(Component owner, string name)
+    {
+        foreach (var r in _routines)
+            if (r.Owner == owner && r.Name == name) r.Stop();
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _routines)
+            if (r.Owner == owner) r.Stop();
+    }
+
+    internal void Advance()
+    {
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning) continue;
+            if (!r.Owner.IsActiveAndEnabled && r.Owner.Destroyed) { r.Stop(); continue; }
+            if (r.StartedFrame == _clock.FrameCount) continue; // started this frame: its next step is next frame
+            if (IsReady(r)) Step(r);
+        }
+        _routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private bool IsReady(Routine r) => r.Current.Kind switch
+    {
+        WaitKind.Seconds => _clock.Time + Slack >= r.ResumeAt,
+        WaitKind.Until => r.Current.Until!(),
+        _ => true,
+    };
+
+    private void Step(Routine r)
+    {
+        if (!r.IsRunning) return;
+        if (!r.Body.MoveNext())
+        {
+            r.IsRunning = false;
+            return;
+        }
+        r.Current = r.Body.Current;
+        if (r.Current.Kind == WaitKind.Seconds) r.ResumeAt = _clock.Time + r.Current.Duration;
+        // A zero wait that was just reached can resume this frame only through the next Advance.
+    }
+}

@@ -1,0 +1,98 @@
+using Tapstride.Engine.Physics;
+using Tapstride.Engine.Routines;
+
+namespace Tapstride.Engine.Scenes;
+
+/// <summary>
+/// Behaviour attached to a scene object. Lifecycle, in order:
+/// created (fields marked [Inject] are filled first, then <see cref="OnCreated"/>) →
+/// <see cref="OnEnabled"/> → <see cref="OnFirstFrame"/> → <see cref="OnFrame"/> every frame →
+/// <see cref="OnDisabled"/> → <see cref="OnDestroyed"/>.
+/// All components of a loaded scene are created before any of them runs its first frame.
+/// Destroying takes effect at the end of the frame. Subscriptions added with
+/// <c>AddTo(component)</c> and routines end when the object is destroyed.
+/// </summary>
+public abstract class Component
+{
+    private List<IDisposable>? _owned;
+    private bool _enabled = true;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+
+    /// <summary>The runtime of the scene this component lives in.</summary>
+    public GameRuntime Runtime => SceneObject.Scene?.Runtime ?? throw new InvalidOperationException($"\"{Name}\" is not in a scene");
+
+    internal bool Created { get; set; }
+    internal bool EnabledCalled { get; set; }
+    internal bool FirstFrameDone { get; set; }
+    internal bool Destroyed { get; set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (SceneObject?.Scene is { IsLive: true } scene && Created)
+                scene.Runtime.Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && SceneObject is not null && SceneObject.ActiveInHierarchy && !Destroyed;
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>The app was paused (true) or resumed (false).</summary>
+    protected internal virtual void OnAppPaused(bool paused) { }
+
+    /// <summary>The UI element on this object was tapped.</summary>
+    protected internal virtual void OnTapped() { }
+
+    /// <summary>Another collider entered a trigger volume on this object.</summary>
+    protected internal virtual void OnTriggerEntered(Collider other) { }
+
+    /// <summary>A solid contact between a collider of this object and another began.</summary>
+    protected internal virtual void OnContactBegan(Contact contact) { }
+
+    /// <summary>Disposes <paramref name="disposable"/> when this component's object is destroyed.</summary>
+    public void Own(IDisposable disposable)
+    {
+        if (Destroyed) { disposable.Dispose(); return; }
+        (_owned ??= new List<IDisposable>()).Add(disposable);
+    }
+
+    public Routine StartRoutine(IEnumerator<Wait> body, string? name = null) =>
+        Runtime.Routines.Start(this, body, name);
+
+    public void StopRoutine(string name) => Runtime.Routines.Stop(this, name);
+
+    public void StopRoutine(Routine routine) => routine.Stop();
+
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
+
+    internal void DisposeOwned()
+    {
+        if (_owned is null) return;
+        // Dispose in reverse so later subscriptions, which may rely on earlier ones, go first.
+        for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
+        _owned.Clear();
+    }
+
+    /// <summary>Copies designer fields; engine state and subscriptions are not copied.</summary>
+    internal Component CloneForCopy()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._owned = null;
+        copy.SceneObject = null!;
+        copy.Created = copy.EnabledCalled = copy.FirstFrameDone = copy.Destroyed = false;
+        return copy;
+    }
+}

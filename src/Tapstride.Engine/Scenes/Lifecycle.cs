@@ -1,0 +1,157 @@
+using Tapstride.Engine.Injection;
+
+namespace Tapstride.Engine.Scenes;
+
+/// <summary>Runs the lifecycle calls of every live component, in the order the components were created.</summary>
+internal sealed class Lifecycle
+{
+    private readonly List<Component> _live = new();
+    private readonly List<Component> _scratch = new();
+    private bool _hasDead;
+
+    public int LiveCount => _live.Count;
+
+    /// <summary>Puts an object tree into a scene, under <paramref name="parent"/> or as a root.</summary>
+    public void Adopt(SceneObject obj, Scene scene, Transform? parent, bool inject = true)
+    {
+        if (parent is not null) obj.Transform.SetParent(parent, false);
+        else scene.AddRoot(obj);
+        SetScene(obj, scene);
+        if (scene.IsLive) CreateTree(obj, inject);
+    }
+
+    private static void SetScene(SceneObject obj, Scene scene)
+    {
+        obj.Scene = scene;
+        foreach (var child in obj.Transform.Children) SetScene(child.SceneObject, scene);
+    }
+
+    /// <summary>Injects and creates every component of the tree, then enables each that is active.</summary>
+    public void CreateTree(SceneObject root, bool inject = true)
+    {
+        var list = new List<Component>();
+        Collect(root, list);
+        foreach (var c in list) Create(c, inject);
+    }
+
+    private static void Collect(SceneObject obj, List<Component> into)
+    {
+        into.AddRange(obj.Components);
+        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, into);
+    }
+
+    /// <summary>A component added to an object that is already live.</summary>
+    public void Start(Component c, Scene scene) => Create(c, true);
+
+    private void Create(Component c, bool inject)
+    {
+        if (c.Created || c.Destroyed || c.SceneObject.IsDestroyed) return;
+        var scene = c.SceneObject.Scene!;
+        if (inject) FieldInjector.Inject(c, scene.Container);
+        c.Created = true;
+        _live.Add(c);
+        c.OnCreated();
+        Sync(c);
+    }
+
+    public void HierarchyActiveChanged(SceneObject obj, bool active)
+    {
+        _scratch.Clear();
+        Collect(obj, _scratch);
+        foreach (var c in _scratch)
+            if (c.Created) Sync(c);
+        _scratch.Clear();
+    }
+
+    public void EnabledChanged(Component c) => Sync(c);
+
+    private static void Sync(Component c)
+    {
+        if (c.Destroyed || !c.Created) return;
+        bool should = c.IsActiveAndEnabled;
+        if (should == c.EnabledCalled) return;
+        c.EnabledCalled = should;
+        if (should) c.OnEnabled();
+        else c.OnDisabled();
+    }
+
+    /// <summary>First-frame calls for components that have not had one, then every-frame calls.</summary>
+    public void RunFrame()
+    {
+        int count = _live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (!c.FirstFrameDone && c.EnabledCalled && !c.Destroyed)
+            {
+                c.FirstFrameDone = true;
+                c.OnFirstFrame();
+            }
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (c.FirstFrameDone && c.EnabledCalled && !c.Destroyed) c.OnFrame();
+        }
+    }
+
+    public void AppPaused(bool paused)
+    {
+        int count = _live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (!c.Destroyed && c.EnabledCalled) c.OnAppPaused(paused);
+        }
+    }
+
+    /// <summary>Destroys a tree now: disabled and destroyed calls, subscriptions and routines end.</summary>
+    public void DestroyNow(SceneObject obj, GameRuntime runtime)
+    {
+        if (obj.IsDestroyed) return;
+        var list = new List<Component>();
+        Collect(obj, list);
+        foreach (var c in list)
+        {
+            if (c.Destroyed) continue;
+            if (c.EnabledCalled)
+            {
+                c.EnabledCalled = false;
+                c.OnDisabled();
+            }
+        }
+        foreach (var c in list)
+        {
+            if (c.Destroyed) continue;
+            c.Destroyed = true;
+            if (c.Created) c.OnDestroyed();
+            c.DisposeOwned();
+            runtime.Routines.StopAll(c);
+            _hasDead = true;
+        }
+        obj.Scene?.RemoveRoot(obj);
+        obj.Transform.SetParent(null, false);
+        MarkDestroyed(obj);
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        obj.Scene = null;
+        foreach (var child in obj.Transform.Children) MarkDestroyed(child.SceneObject);
+    }
+
+    /// <summary>Drops destroyed components from the frame list; done once a frame, after destruction.</summary>
+    public void Compact()
+    {
+        if (!_hasDead) return;
+        _live.RemoveAll(static c => c.Destroyed);
+        _hasDead = false;
+    }
+
+    public void ForEachLive<T>(List<T> into) where T : class
+    {
+        foreach (var c in _live)
+            if (!c.Destroyed && c is T t) into.Add(t);
+    }
+}

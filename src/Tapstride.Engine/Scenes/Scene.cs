@@ -1,0 +1,66 @@
+using Autofac;
+
+namespace Tapstride.Engine.Scenes;
+
+/// <summary>A loaded scene: its root objects and its own child container.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+
+    internal Scene(string name, GameRuntime runtime, ILifetimeScope container)
+    {
+        Name = name;
+        Runtime = runtime;
+        Container = container;
+    }
+
+    public string Name { get; }
+    public GameRuntime Runtime { get; }
+
+    /// <summary>The scene's container: its installers' services, falling back to the project-wide ones.</summary>
+    public ILifetimeScope Container { get; }
+
+    /// <summary>True once the scene is active and until it is unloaded; lifecycle calls run only then.</summary>
+    public bool IsLive { get; internal set; }
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    /// <summary>Adds a new root object to this scene; in a live scene its components are created at once.</summary>
+    public SceneObject Add(SceneObject obj)
+    {
+        Runtime.Lifecycle.Adopt(obj, this, null);
+        return obj;
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var f = r.Find(name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var c = r.GetComponentInChildren<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        foreach (var r in _roots) r.GetComponentsInChildren(into);
+    }
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!_roots.Contains(obj)) _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+}

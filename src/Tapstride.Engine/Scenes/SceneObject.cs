@@ -1,0 +1,138 @@
+namespace Tapstride.Engine.Scenes;
+
+/// <summary>
+/// A named thing in a scene: a transform, a tag, a layer, an active flag and a list of components.
+/// Objects built outside a scene are templates: they run no lifecycle until copied into a scene.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+
+    /// <summary>The scene this object lives in; null for templates and destroyed objects.</summary>
+    public Scene? Scene { get; internal set; }
+
+    /// <summary>Objects marked so are moved over to the next scene when a scene is replaced.</summary>
+    public bool KeepAcrossSceneLoads { get; set; }
+
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyQueued { get; set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+
+    public SceneObject? Parent => Transform.Parent?.SceneObject;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        bool wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        if (wasActive != ActiveInHierarchy && Scene is { IsLive: true })
+            Scene.Runtime.Lifecycle.HierarchyActiveChanged(this, ActiveInHierarchy);
+    }
+
+    /// <summary>Adds a component; in a live scene it is injected and created at once.</summary>
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (component.SceneObject is not null) throw new InvalidOperationException("component already belongs to an object");
+        component.SceneObject = this;
+        _components.Add(component);
+        if (Scene is { IsLive: true }) Scene.Runtime.Lifecycle.Start(component, Scene);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T RequireComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"object \"{Name}\" has no {typeof(T).Name}");
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) into.Add(t);
+    }
+
+    /// <summary>Depth-first, this object first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(into);
+        foreach (var child in Transform.Children)
+            child.SceneObject.GetComponentsInChildren(into, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Finds a descendant (or this object) by name, depth-first.</summary>
+    public SceneObject? Find(string name)
+    {
+        if (Name == name) return this;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.Find(name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Queues this object and its children for destruction at the end of the frame.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed || DestroyQueued) return;
+        if (Scene is { IsLive: true }) Scene.Runtime.QueueDestroy(this);
+        else DetachTemplate();
+    }
+
+    private void DetachTemplate()
+    {
+        IsDestroyed = true;
+        Transform.SetParent(null, false);
+    }
+
+    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,11 @@
+using R3;
+
+namespace Tapstride.Game.Flow;
+
+public interface IGamePhase
+{
+    /// <summary>The phase as an observable property: a new subscriber gets the current phase at once.</summary>
+    Observable<GamePhase> ObservablePhase { get; }
+
+    void ChangePhase(GamePhase phase);
+}
