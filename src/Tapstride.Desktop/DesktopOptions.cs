@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Tapstride.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed class DesktopOptions
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? InputFile { get; private set; }
+    public string? DataDir { get; private set; }
+    public int ScreenWidth { get; private set; } = 540;
+    public int ScreenHeight { get; private set; } = 960;
+    public bool ScreenGiven { get; private set; }
+    public List<(int Frame, string Path)> Screenshots { get; } = new();
+    public bool Help { get; private set; }
+
+    public const string Usage =
+        """
+        usage: tapstride [options]
+          --headless            run without a window at 1/60 s per frame, printing the debug log
+          --frames N            stop after N frames (required with --headless)
+          --input FILE          replay a pointer script (one action per line: "<frame> down <x> <y>",
+                                "<frame> move <x> <y>", "<frame> up", "<frame> tap <object name>"; # comments)
+          --data-dir DIR        keep saved data in DIR instead of the user's data folder
+          --screen WxH          size of the game picture in pixels (default 540x960)
+          --screenshot F:FILE   window only, repeatable: save what frame F shows to FILE (.png)
+          --help                show this text
+        """;
+
+    /// <summary>Parses the arguments; a bad one throws with a message that names it.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new OptionException($"option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 0)
+                        throw new OptionException($"option --frames: \"{v}\" is not a whole number of frames");
+                    o.Frames = n;
+                    break;
+                }
+                case "--input":
+                    o.InputFile = Value();
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    break;
+                case "--screen":
+                {
+                    var v = Value();
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2 ||
+                        !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+                        w < 16 || h < 16 || w > 16384 || h > 16384)
+                        throw new OptionException($"option --screen: \"{v}\" is not a size like 540x960");
+                    o.ScreenWidth = w;
+                    o.ScreenHeight = h;
+                    o.ScreenGiven = true;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0 || colon == v.Length - 1 ||
+                        !int.TryParse(v[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+                        throw new OptionException($"option --screenshot: \"{v}\" is not like 120:shot.png");
+                    o.Screenshots.Add((frame, v[(colon + 1)..]));
+                    break;
+                }
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                default:
+                    throw new OptionException($"unknown option {a}");
+            }
+        }
+        if (o.Headless && o.Frames is null) throw new OptionException("option --headless needs --frames N");
+        if (o.Headless && o.Screenshots.Count > 0) throw new OptionException("option --screenshot needs the window (drop --headless)");
+        return o;
+    }
+}

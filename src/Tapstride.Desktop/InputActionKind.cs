@@ -1,0 +1,9 @@
+namespace Tapstride.Desktop;
+
+public enum InputActionKind
+{
+    Down,
+    Move,
+    Up,
+    Tap,
+}

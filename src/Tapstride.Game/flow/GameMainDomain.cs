@@ -1,0 +1,53 @@
+using R3;
+using Tapstride.Engine.Platform;
+using Tapstride.Engine.Scenes;
+
+namespace Tapstride.Game.Flow;
+
+/// <summary>Scene reloads of a stage: reload, skip (force clear) and back.</summary>
+public sealed class GameMainDomain : IGameMain
+{
+    private readonly SceneNames _sceneNames;
+    private readonly IGameProgress _gameProgress;
+    private readonly IGamePhase _gamePhase;
+    private readonly SceneLoader _scenes;
+    private readonly TimeProvider _time;
+    private readonly DebugLog _log;
+
+    public GameMainDomain(SceneNames sceneNames, IGameProgress gameProgress, IGamePhase gamePhase, SceneLoader scenes,
+        TimeProvider time, DebugLog log)
+    {
+        _sceneNames = sceneNames;
+        _gameProgress = gameProgress;
+        _gamePhase = gamePhase;
+        _scenes = scenes;
+        _time = time;
+        _log = log;
+    }
+
+    public void ReloadScene()
+    {
+        int slot = _gameProgress.GetGameModeIndex();
+        // An empty list (or an out-of-range slot) loads nothing and leaves the current scene.
+        if (slot < 0 || slot >= _sceneNames.names.Count) return;
+        _scenes.Load(_sceneNames.names[slot]);
+    }
+
+    public void ForceClear()
+    {
+        _log.Write("ForceClear");
+        _gamePhase.ChangePhase(GamePhase.Clear);
+        // Bound to no component: it outlives the stage scene it was started in.
+        Observable.Timer(TimeSpan.FromSeconds(0.1), _time).Subscribe(this, static (_, self) =>
+        {
+            self.ReloadScene();
+            self._gamePhase.ChangePhase(GamePhase.Title);
+        });
+    }
+
+    public void ForceBaskStage()
+    {
+        _gameProgress.ForceBackStage();
+        ReloadScene();
+    }
+}

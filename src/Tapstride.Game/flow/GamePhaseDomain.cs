@@ -1,0 +1,36 @@
+using R3;
+using Tapstride.Engine.Platform;
+
+namespace Tapstride.Game.Flow;
+
+/// <summary>The phase every stage component follows. Subscribers run synchronously in subscription order.</summary>
+public sealed class GamePhaseDomain : IGamePhase, IDisposable
+{
+    private readonly ReactiveProperty<GamePhase> _phase = new(GamePhase.Title);
+    private readonly DebugLog _log;
+
+    public GamePhaseDomain(DebugLog log) => _log = log;
+
+    public GamePhase Phase => _phase.Value;
+
+    public Observable<GamePhase> ObservablePhase => _phase;
+
+    public void ChangePhase(GamePhase phase)
+    {
+        if (phase == _phase.Value) return;
+        _phase.Value = phase;
+        // Logged after the subscribers have run, so their own lines come first.
+        _log.Write("ChangePhase " + PhaseName(phase));
+    }
+
+    private static string PhaseName(GamePhase phase) => phase switch
+    {
+        GamePhase.Title => "Title",
+        GamePhase.Play => "Play",
+        GamePhase.Clear => "Clear",
+        GamePhase.Miss => "Miss",
+        _ => phase.ToString(),
+    };
+
+    public void Dispose() => _phase.Dispose();
+}

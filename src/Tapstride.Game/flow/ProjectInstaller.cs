@@ -1,0 +1,14 @@
+using Autofac;
+using Tapstride.Engine.Injection;
+
+namespace Tapstride.Game.Flow;
+
+/// <summary>Services of the project-wide container; they outlive every scene load.</summary>
+public sealed class ProjectInstaller : IInstaller
+{
+    public void Install(ContainerBuilder builder)
+    {
+        builder.RegisterShared<GamePhaseDomain>();
+        builder.RegisterShared<GameProgressDomain>();
+    }
+}
