@@ -1,0 +1,43 @@
+using System.Numerics;
+using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Scenes;
+
+namespace Tapstride.Game.Input;
+
+/// <summary>Shows a pointer sprite under the finger while it is down, 10 world units in front of the camera.</summary>
+public sealed class InputPointer : Component
+{
+    private const float Depth = 10f;
+
+    [Designer] private Transform _pointer = null!;
+    [Designer] private SpriteRenderer _pointerRenderer = null!;
+    [Designer] private float _scale = 1f;
+    private Camera? _camera;
+
+    protected override void OnCreated()
+    {
+        _camera = Camera.FindMain(Runtime);
+        var t = _pointerRenderer.Transform;
+        t.LocalScale = new Vector3(_scale, _scale, 1f);
+        t.LocalPosition = new Vector3(1.31f * _scale, -2.23f * _scale, 1f);
+        _pointerRenderer.Enabled = false;
+    }
+
+    protected override void OnFrame()
+    {
+        var pointer = Runtime.Pointer;
+        if (pointer.Held)
+        {
+            _camera ??= Camera.FindMain(Runtime);
+            if (_camera is null) return;
+            var p = pointer.Position;
+            _pointer.Position = _camera.ScreenToWorldPoint(new Vector3(p.X, p.Y, Depth));
+            _pointer.Rotation = _camera.Transform.Rotation;
+            _pointerRenderer.Enabled = true;
+        }
+        else if (pointer.WentUp)
+        {
+            _pointerRenderer.Enabled = false;
+        }
+    }
+}
