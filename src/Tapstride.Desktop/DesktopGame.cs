@@ -22,8 +22,8 @@ public sealed class DesktopGame : IDisposable
     {
         var runtime = new GameRuntime(new Screen(options.ScreenWidth, options.ScreenHeight));
         var folder = Engine.Platform.DataFolder.Resolve(options.DataDir);
-        var preferences = new PreferencesStore(folder, runtime.Log);
-        preferences.SaveOnAppPause(runtime);
+        var preferences = PreferencesStore.Open(folder, runtime.Log);
+        preferences.SaveWhenPaused(runtime);
         GameSetup.Configure(runtime, preferences);
         return new DesktopGame(runtime, preferences, folder);
     }
