@@ -1,0 +1,51 @@
+using Tapstride.Engine.Platform;
+
+namespace Tapstride.Engine.Tests.Platform;
+
+public sealed class LogSinkTests
+{
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    [Fact]
+    public void The_log_file_holds_this_run_line_by_line_and_keeps_the_previous_run()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("tapstride.log"), "run before last\n");
+        using (var log = new DebugLog())
+        using (new FileLogSink(folder.Path, log))
+            log.Write("last run");
+
+        using var current = new DebugLog();
+        using var sink = new FileLogSink(folder.Path, current);
+        current.Write("ChangePhase Play");
+        // Readable while the game still runs: each line is flushed as it comes.
+        Assert.Equal("ChangePhase Play\n", ReadShared(sink.FilePath));
+        current.Write("NextStage 1");
+        Assert.Equal("ChangePhase Play\nNextStage 1\n", ReadShared(sink.FilePath));
+        Assert.Equal("last run\n", File.ReadAllText(sink.PreviousPath));
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_is_reported_on_the_log_itself()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("tapstride.log"));
+        Directory.CreateDirectory(folder.File("tapstride.log.1"));
+        var errors = new StringWriter();
+        using var log = new DebugLog();
+        using var standardError = new StandardErrorLogSink(log, errors);
+
+        using var sink = new FileLogSink(folder.Path, log);
+        log.Write("still shown");
+
+        Assert.False(sink.IsWriting);
+        var lines = errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("Log: could not open", StringComparison.Ordinal) && l.Contains(sink.FilePath));
+        Assert.Equal("still shown", lines[^1]);
+    }
+}
