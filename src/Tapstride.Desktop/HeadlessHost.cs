@@ -15,7 +15,10 @@ public static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(DesktopOptions options, TextWriter output)
+    public static int Run(DesktopOptions options, TextWriter output) => Run(options, output, null);
+
+    /// <summary>As above; <paramref name="inspect"/> sees the runtime after the last frame (tests).</summary>
+    public static int Run(DesktopOptions options, TextWriter output, Action<GameRuntime>? inspect)
     {
         var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
         using var game = DesktopGame.Create(options, isWindow: false);
@@ -25,11 +28,18 @@ public static class HeadlessHost
         if (script is not null)
             runtime.UsePointer(new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre));
 
-        game.Start();
-        int frames = options.Frames ?? 0;
-        for (int i = 0; i < frames; i++) runtime.Step(FrameSeconds);
-        game.Quit();
-        output.Flush();
+        try
+        {
+            game.Start();
+            int frames = options.Frames ?? 0;
+            for (int i = 0; i < frames; i++) runtime.Step(FrameSeconds);
+            inspect?.Invoke(runtime);
+            game.Quit();
+        }
+        finally
+        {
+            output.Flush();
+        }
         return 0;
     }
 

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Tapstride.Desktop;
+
+namespace Tapstride.Game.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames", "option --frames needs a value")]
+    [InlineData("--frames ten", "option --frames: \"ten\" is not a whole number of frames")]
+    [InlineData("--frames -3", "option --frames needs a value")]
+    [InlineData("--screen 540", "option --screen: \"540\" is not a size like 540x960")]
+    [InlineData("--screen 0x960", "option --screen: \"0x960\" is not a size like 540x960")]
+    [InlineData("--screenshot shot.png", "option --screenshot: \"shot.png\" is not like 120:shot.png")]
+    [InlineData("--fullscreen", "unknown option --fullscreen")]
+    [InlineData("--headless", "option --headless needs --frames N")]
+    [InlineData("--headless --frames 5 --screenshot 3:a.png", "option --screenshot needs the window (drop --headless)")]
+    public void Bad_options_are_refused_by_name(string args, string message)
+    {
+        var ex = Assert.Throws<OptionException>(() => DesktopOptions.Parse(args.Split(' ')));
+        Assert.Equal(message, ex.Message);
+    }
+
+    [Fact]
+    public void Options_are_read()
+    {
+        var o = DesktopOptions.Parse("--headless --frames 30 --input in.txt --data-dir d --screen 720x1280".Split(' '));
+        Assert.Equal((true, 30, "in.txt", "d", 720, 1280), (o.Headless, o.Frames, o.InputFile, o.DataDir, o.ScreenWidth, o.ScreenHeight));
+        var w = DesktopOptions.Parse("--screenshot 10:a.png --screenshot 20:b c.png --frames 30".Split(' ').Take(3).Append("--screenshot").Append("20:b.png").ToArray());
+        Assert.Equal(new[] { (10, "a.png"), (20, "b.png") }, w.Screenshots);
+    }
+
+    [Theory]
+    [InlineData("10 down 1", "s.txt:1: expected \"<frame> down <x> <y>\": \"10 down 1\"")]
+    [InlineData("\n\nten up", "s.txt:3: the frame must be a whole number from 1: \"ten up\"")]
+    [InlineData("0 up", "s.txt:1: the frame must be a whole number from 1: \"0 up\"")]
+    [InlineData("5 up now", "s.txt:1: expected \"<frame> up\": \"5 up now\"")]
+    [InlineData("5 tap", "s.txt:1: expected \"<frame> <action> ...\": \"5 tap\"")]
+    [InlineData("5 press 1 2", "s.txt:1: unknown action \"press\" (down, move, up or tap): \"5 press 1 2\"")]
+    [InlineData("5 move x 2", "s.txt:1: expected \"<frame> move <x> <y>\": \"5 move x 2\"")]
+    public void Script_lines_that_do_not_parse_are_named(string text, string message)
+    {
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("s.txt", text));
+        Assert.Equal(message, ex.Message);
+    }
+
+    [Fact]
+    public void A_script_plays_presses_moves_and_taps_on_their_frames()
+    {
+        var script = InputScript.Parse("s.txt", "# a comment\n3 down 10 20  # press\n4 move 30 40\n6 up\n8 tap Play Button\n");
+        long frame = 0;
+        var pointer = new ScriptedPointer(script, () => frame, (string name, out Vector2 c) =>
+        {
+            c = new Vector2(5, 6);
+            return name == "Play Button";
+        });
+        var states = new List<(bool, Vector2)>();
+        for (frame = 1; frame <= 10; frame++)
+        {
+            var s = pointer.Read();
+            states.Add((s.Pressed, s.Position));
+        }
+        Assert.Equal(new[]
+        {
+            (false, Vector2.Zero), (false, Vector2.Zero), (true, new Vector2(10, 20)), (true, new Vector2(30, 40)),
+            (true, new Vector2(30, 40)), (false, new Vector2(30, 40)), (false, new Vector2(30, 40)),
+            (true, new Vector2(5, 6)), (false, new Vector2(5, 6)), (false, new Vector2(5, 6)),
+        }, states);
+    }
+
+    [Fact]
+    public void Tapping_a_missing_element_stops_the_run_naming_the_line()
+    {
+        var script = InputScript.Parse("s.txt", "2 tap Nothing\n");
+        long frame = 2;
+        var pointer = new ScriptedPointer(script, () => frame, (string _, out Vector2 c) => { c = default; return false; });
+        var ex = Assert.Throws<InputScriptException>(() => pointer.Read());
+        Assert.Equal("s.txt:1: no active UI element named \"Nothing\" on frame 2", ex.Message);
+    }
+}
