@@ -20,8 +20,9 @@ public sealed class ParticleEffect : Component
     /// <summary>The seed every effect gets unless a designer sets another.</summary>
     public const int DefaultSeed = 0x5EED;
 
-    // An age this close to the lifetime counts as reached, so whole-frame lifetimes end on their frame.
-    private const float AgeSlack = 1e-4f;
+    // Float sums of frame deltas drift a little: an age (or an emission count) this close to its mark
+    // counts as reached, so whole-frame lifetimes and rates land on their frame.
+    private const float Slack = 1e-4f;
 
     private Particle[] _particles = [];
     private int _alive;
@@ -102,10 +103,10 @@ public sealed class ParticleEffect : Component
         Simulate(dt);
         if (!IsEmitting) return;
         _emitDebt += RatePerSecond * dt;
-        if (_emitDebt < 1f - AgeSlack) return;
+        if (_emitDebt < 1f - Slack) return;
         var rotation = Transform.Rotation;
         var origin = Transform.Position;
-        while (_emitDebt >= 1f - AgeSlack)
+        while (_emitDebt >= 1f - Slack)
         {
             _emitDebt -= 1f;
             Emit(origin, rotation);
@@ -120,7 +121,7 @@ public sealed class ParticleEffect : Component
         {
             ref var p = ref _particles[i];
             p.Age += dt;
-            if (p.Age + AgeSlack >= p.Lifetime)
+            if (p.Age + Slack >= p.Lifetime)
             {
                 // Swap the last live particle in; it is looked at next without moving on.
                 p = _particles[--_alive];
