@@ -1,0 +1,32 @@
+using Tapstride.Engine.Scenes;
+
+namespace Tapstride.Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh at this object's transform, lit by the scene's directional light. Materials[0] colours
+/// the whole mesh; it is an array so code can swap in other materials without touching the mesh.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    [field: Designer] public Mesh? Mesh { get; set; }
+
+    [field: Designer] public Material[] Materials { get; set; } = Array.Empty<Material>();
+
+    /// <summary>Puts a soft round shadow on the ground under the object. Meant for characters and moving pieces, so off unless asked for.</summary>
+    [field: Designer] public bool CastShadows { get; set; }
+
+    /// <summary>The first material, or null when there is none; setting it replaces the first entry.</summary>
+    public Material? Material
+    {
+        get => Materials.Length > 0 ? Materials[0] : null;
+        set
+        {
+            if (value is null) { Materials = Array.Empty<Material>(); return; }
+            if (Materials.Length == 0) Materials = new[] { value };
+            else Materials[0] = value;
+        }
+    }
+
+    /// <summary>The world-space box around the mesh as this object's transform places it.</summary>
+    public Bounds Bounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
+}
