@@ -3,6 +3,7 @@ using Tapstride.Engine;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Flow;
+using Tapstride.Game.Templates;
 
 namespace Tapstride.Game;
 
@@ -33,7 +34,8 @@ public static class GameSetup
         runtime.UseContainer(builder.Build());
 
         var templates = new TemplateCatalog();
-        GameTemplates.Register(templates);
+        StageTemplates.Register(templates);
+        UiTemplates.Register(templates);
 
         runtime.Scenes.Register(new SceneDefinition(BootScene, BuildBoot));
         runtime.Scenes.Register(new SceneDefinition(MasterScene, BuildMaster, new MasterInstaller()));

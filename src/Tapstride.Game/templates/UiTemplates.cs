@@ -1,0 +1,94 @@
+using System.Numerics;
+using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Scenes;
+using Tapstride.Engine.Ui;
+using Tapstride.Game.Flow;
+
+namespace Tapstride.Game.Templates;
+
+/// <summary>
+/// The stage's screen UI: one panel per phase, each shown by its switcher. UI objects are named after
+/// the component they carry (the object with <see cref="SkipButton"/> is "SkipButton"), so scripts and
+/// stage files can find them.
+/// </summary>
+public static class UiTemplates
+{
+    public static void Register(TemplateCatalog catalog) => catalog.Register("StageUI", StageUi);
+
+    private static SceneObject StageUi()
+    {
+        var canvas = new SceneObject("StageCanvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+
+        var title = Panel("TitlePanel", canvas.Transform, GamePhase.Title, 0f);
+        Label("TitleLabel", title.Transform, "<b>Tapstride</b>", 120f, Palette.Ink, new Vector2(0.5f, 0.62f), new Vector2(1000, 200));
+        Label("TitleHint", title.Transform, "Get ready...", 56f, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(1000, 120));
+
+        var play = Panel("PlayPanel", canvas.Transform, GamePhase.Play, 0f);
+        ButtonWith<ReloadButton>("Retry", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(0f, 1f));
+        ButtonWith<BackButton>("Back", play.Transform, new Vector2(0f, 1f), new Vector2(260f, -40f), new Vector2(0f, 1f));
+        ButtonWith<SkipButton>("Skip", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(1f, 1f));
+        var counter = Label("StageCounter", play.Transform, "Stage", 72f, Palette.Ink, new Vector2(0.5f, 1f), new Vector2(500, 140));
+        counter.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -250f);
+        counter.AddComponent<StageCounter>().Set("_text", counter.GetComponent<RichTextLabel>()).Set("_head", "Stage ");
+        Label("PlayHint", play.Transform, "Hold and drag to run", 48f, Palette.Ink.WithAlpha(0.7f), new Vector2(0.5f, 0f), new Vector2(1000, 100))
+            .GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 140f);
+
+        var clear = Panel("ClearPanel", canvas.Transform, GamePhase.Clear, 0.3f);
+        Label("ClearLabel", clear.Transform, "<b>CLEAR!</b>", 170f, Palette.Good, new Vector2(0.5f, 0.6f), new Vector2(1000, 260));
+
+        var miss = Panel("MissPanel", canvas.Transform, GamePhase.Miss, 0.3f);
+        Label("MissLabel", miss.Transform, "<b>MISS</b>", 170f, Palette.Bad, new Vector2(0.5f, 0.6f), new Vector2(1000, 260));
+        Label("MissHint", miss.Transform, "Try again!", 64f, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(1000, 120));
+        return canvas;
+    }
+
+    /// <summary>A full-screen panel, faded by its switcher; it starts hidden so nothing flashes before the phase arrives.</summary>
+    private static SceneObject Panel(string name, Transform parent, GamePhase phase, float delay)
+    {
+        var panel = Shapes.Child(name, parent);
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<CanvasGroup>().Alpha = 0f;
+        var image = panel.AddComponent<Image>();
+        image.Color = Color.Clear;
+        image.RaycastTarget = false;
+        panel.AddComponent<UiSwitcher>().Set("_targetPhase", phase).Set("_delayTime", delay);
+        return panel;
+    }
+
+    private static SceneObject Label(string name, Transform parent, string text, float size, Color color, Vector2 anchor, Vector2 boxSize)
+    {
+        var o = Shapes.Child(name, parent);
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = boxSize;
+        var label = o.AddComponent<RichTextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = TextAlignment.Center;
+        label.RaycastTarget = false;
+        return o;
+    }
+
+    private static SceneObject ButtonWith<T>(string caption, Transform parent, Vector2 anchor, Vector2 position, Vector2 pivot)
+        where T : ButtonOrigin, new()
+    {
+        var o = Shapes.Child(typeof(T).Name, parent);
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = new Vector2(200f, 120f);
+        var image = o.AddComponent<Image>();
+        image.Color = Palette.ButtonFace;
+        image.CornerRadius = 28f;
+        o.AddComponent<Button>();
+        o.AddComponent<T>();
+        var text = Label(typeof(T).Name + "Label", o.Transform, "<b>" + caption + "</b>", 48f, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(200f, 120f));
+        text.GetComponent<RectTransform>()!.Stretch();
+        return o;
+    }
+}
