@@ -1,7 +1,7 @@
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Common;
 
-namespace Tapstride.Game.Camera;
+namespace Tapstride.Game.Cameras;
 
 /// <summary>
 /// The camera behaviour's follow state and step, kept apart from the camera component so it can be

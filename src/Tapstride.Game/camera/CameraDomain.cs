@@ -1,7 +1,7 @@
 using R3;
 using Tapstride.Engine.Scenes;
 
-namespace Tapstride.Game.Camera;
+namespace Tapstride.Game.Cameras;
 
 /// <summary>The stage's camera service: it only passes requests on; the camera behaviour keeps the state.</summary>
 public sealed class CameraDomain : ICamera, IDisposable

@@ -1,6 +1,6 @@
 using Tapstride.Game.Geometry;
 
-namespace Tapstride.Game.Camera;
+namespace Tapstride.Game.Cameras;
 
 /// <summary>The camera's start-up widening on tall screens (height at least twice the width).</summary>
 public static class CameraFieldOfView

@@ -1,4 +1,4 @@
-namespace Tapstride.Game.Camera;
+namespace Tapstride.Game.Cameras;
 
 /// <summary>The one camera shake of the game: a short rotation shake that fades out.</summary>
 public static class CameraShake

@@ -1,4 +1,4 @@
-namespace Tapstride.Game.Camera;
+namespace Tapstride.Game.Cameras;
 
 /// <summary>How the camera follows its chase target.</summary>
 public enum ChaseMode

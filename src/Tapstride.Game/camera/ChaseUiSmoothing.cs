@@ -1,6 +1,6 @@
 using Tapstride.Game.Common;
 
-namespace Tapstride.Game.Camera;
+namespace Tapstride.Game.Cameras;
 
 /// <summary>How a UI element follows the screen point of a world object: a fixed share of the remaining way each frame.</summary>
 public static class ChaseUiSmoothing

@@ -1,7 +1,7 @@
 using R3;
 using Tapstride.Engine.Scenes;
 
-namespace Tapstride.Game.Camera;
+namespace Tapstride.Game.Cameras;
 
 /// <summary>Requests to the stage camera: shake, chase a scene object, stop chasing, change the chase mode. Subjects only.</summary>
 public interface ICamera

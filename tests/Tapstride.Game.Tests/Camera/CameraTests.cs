@@ -2,7 +2,7 @@ using Autofac;
 using R3;
 using Tapstride.Engine;
 using Tapstride.Engine.Scenes;
-using Tapstride.Game.Camera;
+using Tapstride.Game.Cameras;
 using Tapstride.Game.Common;
 
 namespace Tapstride.Game.Tests.Camera;
