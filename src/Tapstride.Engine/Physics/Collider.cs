@@ -1,10 +1,113 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Tapstride.Engine.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tapstride.Engine.Physics;
 
-/// <summary>Base of every 3D collider. A trigger volume reports entries and never pushes.</summary>
+/// <summary>
+/// Base of every 3D collider. A collider under a <see cref="RigidBody"/> (on the same object or an
+/// ancestor) is one of that body's shapes; without one it is static geometry. A trigger volume reports
+/// entries and never pushes. Sizes are in the object's local units: its world scale applies.
+/// </summary>
 public abstract class Collider : Component
 {
-    [field: Designer] public bool IsTrigger { get; set; }
+    [Designer] private bool _isTrigger;
+    [Designer] private PhysicsMaterial? _material;
+
+    /// <summary>Bumped by every property that changes the shape, so the physics world rebuilds it once.</summary>
+    internal int GeometryVersion;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            // Solid shapes live in the physics library, trigger shapes only with us: re-register.
+            if (World is { } world) { world.Unregister(this); world.Register(this); }
+        }
+    }
+
+    /// <summary>Surface values; null reads as <see cref="PhysicsMaterial.Default"/>.</summary>
+    public PhysicsMaterial? Material
+    {
+        get => _material;
+        set { _material = value; GeometryVersion++; }
+    }
+
+    internal PhysicsMaterial SurfaceMaterial => _material ?? PhysicsMaterial.Default;
+
     public string Tag => SceneObject.Tag;
+
+    /// <summary>The rigid body this collider is a shape of, or null for static geometry and free triggers.</summary>
+    public RigidBody? AttachedRigidBody { get; internal set; }
+
+    /// <summary>The object a hit on this collider counts for: its rigid body's object, else its own.</summary>
+    public SceneObject BodyObject => AttachedRigidBody?.SceneObject ?? SceneObject;
+
+    /// <summary>World-space box around the collider's current placement.</summary>
+    public BoundingBox WorldBounds
+    {
+        get
+        {
+            LocalBounds(out var min, out var max);
+            var m = Transform.LocalToWorld;
+            var lo = new Vector3(float.MaxValue);
+            var hi = new Vector3(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+                var w = Vector3.Transform(corner, m);
+                lo = Vector3.Min(lo, w);
+                hi = Vector3.Max(hi, w);
+            }
+            return new BoundingBox(lo, hi);
+        }
+    }
+
+    // ---- state kept by the physics world ----
+
+    /// <summary>Creation order in the world; callbacks are sorted by it so their order never depends on hashing.</summary>
+    internal int Sequence;
+    internal PhysicsWorld? World;
+    /// <summary>Own static body in the physics library when the collider is solid and belongs to no rigid body.</summary>
+    internal JBody? StaticBody;
+    /// <summary>True while the solid shapes sit in the physics library (on a body or on <see cref="StaticBody"/>).</summary>
+    internal bool Placed;
+    /// <summary>Shapes handed to the physics library (solid) or kept for overlap tests (trigger).</summary>
+    internal readonly List<RigidBodyShape> Shapes = new();
+    /// <summary>The primitive inside <see cref="Wrapper"/>, resized in place when the scale changes.</summary>
+    internal RigidBodyShape? Inner;
+    internal TransformedShape? Wrapper;
+    internal int SyncedVersion = -1;
+    internal int SyncedGeometry = -1;
+    internal Vector3 SyncedScale;
+    /// <summary>Placement of the shape's centre in the body's frame (world units) and its turn relative to the body.</summary>
+    internal Vector3 BodyOffset;
+    internal Quaternion BodyTurn = Quaternion.Identity;
+
+    protected internal override void OnEnabled() => Runtime.Physics.Register(this);
+
+    protected internal override void OnDisabled() => Runtime.Physics.Unregister(this);
+
+    /// <summary>Offset of the shape's centre in the object's local space (before scale).</summary>
+    internal virtual Vector3 LocalCenter => Vector3.Zero;
+
+    /// <summary>The local box (before scale, centre included) around the collider.</summary>
+    internal abstract void LocalBounds(out Vector3 min, out Vector3 max);
+
+    /// <summary>A convex shape centred at the origin with sizes multiplied by <paramref name="scale"/>.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Resizes a shape made by <see cref="CreateShape"/> in place; false when it must be made anew.</summary>
+    internal virtual bool TryResize(RigidBodyShape shape, Vector3 scale) => false;
+
+    /// <summary>True when static geometry is a triangle soup rather than one convex shape.</summary>
+    internal virtual bool IsTriangleSoup => false;
+
+    internal virtual void CreateTriangles(Vector3 scale, List<RigidBodyShape> into) { }
+
+    protected void ShapeChanged() => GeometryVersion++;
 }
