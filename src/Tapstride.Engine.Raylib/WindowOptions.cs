@@ -1,0 +1,39 @@
+using Tapstride.Engine.Input;
+
+namespace Tapstride.Engine.Raylib;
+
+/// <summary>How the window host opens its window and runs the frame loop.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>Window size when it opens; the picture inside is always 9:16.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Tapstride";
+
+    /// <summary>
+    /// Exactly 1/60 s per frame instead of the real frame time, so frame N in the window is the same moment
+    /// as frame N of a headless run. App pause from focus and minimising is not reported in this mode, as a
+    /// headless run has none.
+    /// </summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Where the pointer comes from instead of the mouse and touch screen (a replay script).</summary>
+    public IPointerSource? PointerSource { get; init; }
+
+    /// <summary>
+    /// Pictures to save: after drawing the given frame, the game picture (without the letterbox bars, UI
+    /// included) goes to the PNG at the path, whatever the window's shape.
+    /// </summary>
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = Array.Empty<ScreenshotRequest>();
+
+    /// <summary>Close the window after this many frames; 0 runs until the window is closed.</summary>
+    public long MaxFrames { get; init; }
+
+    /// <summary>Called once when the loop has ended (window closed or frame limit), before the window goes.</summary>
+    public Action? OnQuit { get; init; }
+
+    /// <summary>Called after every drawn frame with the runtime's frame count.</summary>
+    public Action<long>? OnFrame { get; init; }
+}
