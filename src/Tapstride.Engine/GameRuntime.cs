@@ -96,13 +96,14 @@ public sealed class GameRuntime : IDisposable
     public void Step(float unscaledDelta)
     {
         Clock.Advance(unscaledDelta);
+        Time.SetNow(Clock.Time);
 
         Pointer.Update(_pointerSource.Read());
         Ui.Dispatch(Pointer);
 
         Lifecycle.RunFrame();
 
-        Time.AdvanceTo(Clock.Time);
+        Time.FireDue();
         Frames.Tick(Clock.FrameCount);
         Routines.Advance();
 

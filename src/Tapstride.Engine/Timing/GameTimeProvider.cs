@@ -30,10 +30,22 @@ public sealed class GameTimeProvider : TimeProvider
 
     public int PendingTimerCount => _timers.Count;
 
-    /// <summary>Sets game time and fires every timer now due, earliest first, then in creation order.</summary>
+    /// <summary>Sets game time and fires every timer now due.</summary>
     internal void AdvanceTo(double now)
     {
-        Now = now;
+        SetNow(now);
+        FireDue();
+    }
+
+    /// <summary>
+    /// Moves game time at the start of a frame, so a timer started anywhere in the frame counts from
+    /// this frame's time; timers fire later in the frame, in <see cref="FireDue"/>.
+    /// </summary>
+    internal void SetNow(double now) => Now = now;
+
+    /// <summary>Fires every timer now due, earliest first, then in creation order.</summary>
+    internal void FireDue()
+    {
         while (true)
         {
             _due.Clear();

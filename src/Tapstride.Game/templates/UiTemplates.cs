@@ -68,7 +68,8 @@ public static class UiTemplates
         label.Text = text;
         label.FontSize = size;
         label.Color = color;
-        label.Alignment = TextAlignment.Center;
+        label.HorizontalAlignment = HorizontalTextAlignment.Centre;
+        label.VerticalAlignment = VerticalTextAlignment.Middle;
         label.RaycastTarget = false;
         return o;
     }

@@ -8,7 +8,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--frames", "option --frames needs a value")]
     [InlineData("--frames ten", "option --frames: \"ten\" is not a whole number of frames")]
-    [InlineData("--frames -3", "option --frames needs a value")]
+    [InlineData("--frames -3", "option --frames: \"-3\" is not a whole number of frames")]
     [InlineData("--screen 540", "option --screen: \"540\" is not a size like 540x960")]
     [InlineData("--screen 0x960", "option --screen: \"0x960\" is not a size like 540x960")]
     [InlineData("--screenshot shot.png", "option --screenshot: \"shot.png\" is not like 120:shot.png")]
@@ -26,8 +26,8 @@ public class CommandLineTests
     {
         var o = DesktopOptions.Parse("--headless --frames 30 --input in.txt --data-dir d --screen 720x1280".Split(' '));
         Assert.Equal((true, 30, "in.txt", "d", 720, 1280), (o.Headless, o.Frames, o.InputFile, o.DataDir, o.ScreenWidth, o.ScreenHeight));
-        var w = DesktopOptions.Parse("--screenshot 10:a.png --screenshot 20:b c.png --frames 30".Split(' ').Take(3).Append("--screenshot").Append("20:b.png").ToArray());
-        Assert.Equal(new[] { (10, "a.png"), (20, "b.png") }, w.Screenshots);
+        var w = DesktopOptions.Parse(new[] { "--screenshot", "10:a.png", "--screenshot", "20:shots/b c.png" });
+        Assert.Equal(new[] { (10, "a.png"), (20, "shots/b c.png") }, w.Screenshots);
     }
 
     [Theory]
@@ -35,7 +35,8 @@ public class CommandLineTests
     [InlineData("\n\nten up", "s.txt:3: the frame must be a whole number from 1: \"ten up\"")]
     [InlineData("0 up", "s.txt:1: the frame must be a whole number from 1: \"0 up\"")]
     [InlineData("5 up now", "s.txt:1: expected \"<frame> up\": \"5 up now\"")]
-    [InlineData("5 tap", "s.txt:1: expected \"<frame> <action> ...\": \"5 tap\"")]
+    [InlineData("5 tap", "s.txt:1: expected \"<frame> tap <object name>\": \"5 tap\"")]
+    [InlineData("5", "s.txt:1: expected \"<frame> <action> ...\": \"5\"")]
     [InlineData("5 press 1 2", "s.txt:1: unknown action \"press\" (down, move, up or tap): \"5 press 1 2\"")]
     [InlineData("5 move x 2", "s.txt:1: expected \"<frame> move <x> <y>\": \"5 move x 2\"")]
     public void Script_lines_that_do_not_parse_are_named(string text, string message)
