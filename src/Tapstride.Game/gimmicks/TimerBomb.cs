@@ -32,6 +32,9 @@ public sealed class TimerBomb : Component
     private Action _blinkAgain = null!;
     private Color _blinkFrom;
 
+    /// <summary>Seconds left until the explosion, never below 0 (for a countdown on the bomb).</summary>
+    public float Remaining => MathF.Max(0f, explosionTime - _timer);
+
     protected override void OnFirstFrame()
     {
         // Materials are shared with the template and every other copy; blink a copy of our own so a
