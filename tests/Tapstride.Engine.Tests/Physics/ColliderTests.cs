@@ -129,4 +129,45 @@ public sealed class ColliderTests
         Assert.Equal(new[] { "Zone trigger First", "First trigger Zone" }, s.Log);
         Assert.True(second.IsDestroyed);
     }
+
+    [Fact]
+    public void Collider_parented_under_a_body_by_code_becomes_its_shape()
+    {
+        using var s = new PhysicsScene();
+        var line = s.Add("Line", Vector3.Zero, o => o.AddComponent<RigidBody>().IsKinematic = true);
+        var piece = s.Add("Mesh", new Vector3(2, 3, 0), o => o.AddComponent<BoxCollider>());
+        var box = piece.GetComponent<Collider>()!;
+        Assert.Null(box.AttachedRigidBody);
+
+        piece.Transform.SetParent(line.Transform);
+        s.Step();
+        Assert.Same(line.GetComponent<RigidBody>(), box.AttachedRigidBody);
+
+        var rb = line.GetComponent<RigidBody>()!;
+        rb.IsKinematic = false;
+        rb.UseGravity = false;
+        rb.Mass = 0.04f;
+        rb.AddForce(new Vector3(0.04f, 0, 0), ForceMode.Impulse);
+        Assert.Equal(1f, rb.Velocity.X, 4);
+        s.Step(30);
+        // The whole line moves, and its piece keeps its place on it.
+        Assert.Equal(2.5f, piece.Transform.Position.X, 2);
+        Assert.Equal(new Vector3(2, 3, 0), piece.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Dynamic_body_moved_by_code_carries_on_from_its_new_place()
+    {
+        using var s = new PhysicsScene();
+        var ball = s.Ball("Ball", new Vector3(0, 10, 0));
+        s.Step(30);
+        float speed = ball.GetComponent<RigidBody>()!.Velocity.Y;
+
+        ball.Transform.Position = new Vector3(5, 20, 0);
+        s.Step();
+
+        Assert.Equal(5f, ball.Transform.Position.X, 4);
+        Assert.InRange(ball.Transform.Position.Y, 19.8f, 20f);
+        Assert.True(ball.GetComponent<RigidBody>()!.Velocity.Y < speed);
+    }
 }
