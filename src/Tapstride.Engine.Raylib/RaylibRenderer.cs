@@ -23,6 +23,8 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
 
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
     private static readonly Color DefaultAmbient = new(0.4f, 0.42f, 0.48f);
+    // A cached delegate: sorting with an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<TranslucentItem> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     private static readonly Camera3D AnyCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective);
 
     private readonly LitShader _shader;
@@ -303,7 +305,7 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
     private void DrawTranslucent(Camera camera)
     {
         if (_translucentCount == 0) return;
-        Array.Sort(_translucent, 0, _translucentCount, TranslucentOrder.Instance);
+        _translucent.AsSpan(0, _translucentCount).Sort(FarthestFirst);
         for (int i = 0; i < _translucentCount; i++)
         {
             var item = _translucent[i];
