@@ -64,7 +64,10 @@ public class FlowEdgeTests
             game.Resolve<IGamePhase>().ChangePhase(GamePhase.Clear);
             Assert.Equal(debugStage, prefs.GetInt("GameModeIndex"));
             game.Run(210);
-            Assert.Equal(scene, game.Scene.Name);
+            // The reload follows the advanced index, but the new scene starts again from the debug stage.
+            Assert.Equal(GameSetup.StageScenes[debugStage % GameSetup.StageScenes.Count], game.Scene.Name);
+            game.Run(1);
+            Assert.Equal(counter, game.Find<RichTextLabel>("StageCounter").Text);
         }
     }
 

@@ -14,7 +14,7 @@ public class PanelTests
     {
         using var game = new GameHarness().StartToStage();
         Assert.Equal((0f, false), State(game, "TitlePanel"));
-        game.Run(11);
+        game.Run(10);
         Assert.False(State(game, "PlayPanel").Raycast);
         game.Run(1);
         Assert.Equal((1f, true), State(game, "PlayPanel"));
