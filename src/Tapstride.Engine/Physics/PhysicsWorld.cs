@@ -32,6 +32,9 @@ public sealed class PhysicsWorld : IDisposable
     public const int AllLayers = ~0;
 
     private readonly World _world;
+
+    /// <summary>The physics library's own world, for the benchmark that steps it bare.</summary>
+    internal World JitterWorld => _world;
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _triggers = new();
