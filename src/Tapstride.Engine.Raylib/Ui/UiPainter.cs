@@ -19,6 +19,8 @@ public sealed class UiPainter : IDisposable
     private readonly List<Canvas> _canvases = new();
     private UiFontSet? _fonts;
     private RaylibTextMeasurer? _measurer;
+    private RaylibTextInputSource? _keyboard;
+    private GameRuntime? _runtime;
 
     // The viewport of the current Draw call: UI space (bottom-left, y up, game pixels) to window pixels.
     private float _originX, _originY, _scaleX, _scaleY, _screenHeight;
@@ -48,8 +50,9 @@ public sealed class UiPainter : IDisposable
             _fonts.Load();
             _measurer = new RaylibTextMeasurer(_fonts);
         }
+        _runtime = runtime;
         if (!ReferenceEquals(runtime.Ui.TextMeasurer, _measurer)) runtime.Ui.TextMeasurer = _measurer!;
-        runtime.Ui.TextInput ??= new RaylibTextInputSource();
+        runtime.Ui.TextInput ??= _keyboard ??= new RaylibTextInputSource();
     }
 
     /// <summary>The one place UI space turns into window pixels.</summary>
@@ -161,6 +164,13 @@ public sealed class UiPainter : IDisposable
 
     public void Dispose()
     {
+        // Hand the runtime back its headless metrics: ours die with the fonts and the window.
+        if (_runtime is not null)
+        {
+            if (ReferenceEquals(_runtime.Ui.TextMeasurer, _measurer)) _runtime.Ui.TextMeasurer = FixedAdvanceTextMeasurer.Instance;
+            if (ReferenceEquals(_runtime.Ui.TextInput, _keyboard)) _runtime.Ui.TextInput = null;
+            _runtime = null;
+        }
         _fonts?.Dispose();
         _fonts = null;
         _measurer = null;
