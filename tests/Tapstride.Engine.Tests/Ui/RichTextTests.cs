@@ -118,8 +118,9 @@ public class RichTextTests
         var layout = label.GetLayout();
         var runs = layout.Runs;
         Assert.Equal(48f, layout.ContentHeight, 3);
-        Assert.Equal(20f, runs[0].GlyphTop, 3); // baseline at 40: the small glyph box starts 20 lower
-        Assert.Equal(0f, runs[1].GlyphTop, 3);
+        // Baseline 44 px down (half of the big size's leading, then its 40 px box); each glyph box ends there.
+        Assert.Equal(24f, runs[0].GlyphTop, 3);
+        Assert.Equal(4f, runs[1].GlyphTop, 3);
         Assert.Equal(11f, runs[1].X, 3);
         Assert.Equal(22f, runs[1].Width, 3);
     }

@@ -170,7 +170,7 @@ public class UiEventTests
         Assert.True(toggle.IsOn);
         Assert.True(mark.Enabled);
         rig.Tap("Switch");
-        toggle.SetIsOnWithoutNotify(true);
+        toggle.SetIsOnSilently(true);
 
         Assert.Equal(new[] { true, false }, seen);
         Assert.True(mark.Enabled);
@@ -233,7 +233,7 @@ public class UiEventTests
         markImage.RaycastTarget = false;
         var toggle = template.AddComponent<Toggle>();
         toggle.Checkmark = markImage;
-        toggle.SetIsOnWithoutNotify(true);
+        toggle.SetIsOnSilently(true);
         int templateHeard = 0;
         toggle.AddListener(_ => templateHeard++);
         var canvas = UiRig.Canvas();
