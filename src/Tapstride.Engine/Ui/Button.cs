@@ -38,7 +38,7 @@ public sealed class Button : UiControl
         return true;
     }
 
-    public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
+    public void ClearListeners() => _listeners = Array.Empty<Action>();
 
     internal override void Click(UiEventSystem events)
     {

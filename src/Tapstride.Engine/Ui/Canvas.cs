@@ -7,7 +7,8 @@ namespace Tapstride.Engine.Ui;
 /// The root of a screen-space UI tree. It covers the whole game picture; its children are laid out in
 /// reference units (a portrait 1080×1920 by default) that are scaled to the picture's pixels.
 /// Canvases draw in ascending <see cref="SortOrder"/>; equal orders keep scene order, later over earlier.
-/// A canvas under another canvas is laid out and drawn as a plain part of the outer one.
+/// A canvas under another canvas is laid out and drawn as a plain part of the outer one; a rectangle
+/// transform on the canvas object itself is ignored.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -19,8 +20,8 @@ public sealed class Canvas : Component
     /// </summary>
     [field: Designer] public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;
 
-    /// <summary>Only for <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height.</summary>
-    [field: Designer] public float MatchWidthOrHeight { get; set; }
+    /// <summary>Only for <see cref="CanvasScaleMode.Blend"/>: 0 matches the width, 1 the height.</summary>
+    [field: Designer] public float WidthHeightBlend { get; set; }
 
     [field: Designer] public int SortOrder { get; set; }
 
@@ -34,7 +35,7 @@ public sealed class Canvas : Component
         float sx = screenWidth / refW;
         float sy = screenHeight / refH;
         if (ScaleMode == CanvasScaleMode.Fit) return MathF.Min(sx, sy);
-        float t = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        float t = Math.Clamp(WidthHeightBlend, 0f, 1f);
         return MathF.Exp(MathF.Log(sx) * (1f - t) + MathF.Log(sy) * t);
     }
 }

@@ -7,5 +7,5 @@ public enum CanvasScaleMode
     Fit = 0,
 
     /// <summary>A blend, in log space, between matching the width (0) and matching the height (1).</summary>
-    MatchWidthOrHeight = 1,
+    Blend = 1,
 }

@@ -16,7 +16,7 @@ public interface ITextMeasurer
     /// <summary>How far the pen moves after drawing <paramref name="codepoint"/> at <paramref name="size"/> pixels.</summary>
     float Advance(int codepoint, float size, bool bold);
 
-    /// <summary>Distance between the tops of two lines of text at <paramref name="size"/> pixels.</summary>
+    /// <summary>Distance between the tops of two lines of text at <paramref name="size"/> pixels; the glyph box (<paramref name="size"/> tall) sits in the middle of it.</summary>
     float LineHeight(float size);
 
     /// <summary>Distance from the top of a glyph box of <paramref name="size"/> pixels down to the baseline; aligns mixed sizes on a line.</summary>

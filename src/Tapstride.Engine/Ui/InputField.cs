@@ -18,8 +18,7 @@ public sealed class InputField : UiControl
     private Action<string>[] _endEdit = Array.Empty<Action<string>>();
     private string? _parsedText;
     private int _parseVersion;
-
-    [Designer] private string _text = "";
+    private bool _silent;
 
     /// <summary>Shown, in <see cref="PlaceholderColor"/>, while the text is empty.</summary>
     [field: Designer] public string Placeholder { get; set; } = "";
@@ -37,19 +36,25 @@ public sealed class InputField : UiControl
     public bool IsFocused { get; internal set; }
 
     /// <summary>Setting the text cuts it to the limit and runs the value-changed listeners when it changed.</summary>
+    [field: Designer]
     public string Text
     {
-        get => _text;
+        get;
         set
         {
             var limited = Limit(value ?? "");
-            if (limited == _text) return;
-            _text = limited;
-            NotifyChanged();
+            if (limited == field) return;
+            field = limited;
+            if (!_silent) NotifyChanged();
         }
-    }
+    } = "";
 
-    public void SetTextWithoutNotify(string value) => _text = Limit(value ?? "");
+    public void SetTextSilently(string value)
+    {
+        _silent = true;
+        try { Text = value; }
+        finally { _silent = false; }
+    }
 
     public void AddValueChangedListener(Action<string> listener) => Add(ref _valueChanged, listener);
     public bool RemoveValueChangedListener(Action<string> listener) => Remove(ref _valueChanged, listener);
@@ -57,7 +62,7 @@ public sealed class InputField : UiControl
     public bool RemoveEndEditListener(Action<string> listener) => Remove(ref _endEdit, listener);
 
     /// <summary>Whether the drawn text is the placeholder.</summary>
-    public bool ShowsPlaceholder => _text.Length == 0;
+    public bool ShowsPlaceholder => Text.Length == 0;
 
     /// <summary>The rectangle the text is laid out in: the node's layout rectangle less the padding.</summary>
     public UiRect TextRect(in UiNode node)
@@ -70,7 +75,7 @@ public sealed class InputField : UiControl
     /// <summary>The shown text (or placeholder) on one line, vertically centred in <see cref="TextRect"/>.</summary>
     public TextLayout GetLayout(in UiNode node, ITextMeasurer measurer)
     {
-        var shown = ShowsPlaceholder ? Placeholder ?? "" : _text;
+        var shown = ShowsPlaceholder ? Placeholder ?? "" : Text;
         if (!ReferenceEquals(shown, _parsedText))
         {
             RichTextParser.Parse(shown, _styled, parseTags: false);
@@ -90,11 +95,10 @@ public sealed class InputField : UiControl
     {
         if (codepoint == '\b')
         {
-            if (_text.Length == 0) return;
-            int cut = _text.Length - 1;
-            if (cut > 0 && char.IsLowSurrogate(_text[cut]) && char.IsHighSurrogate(_text[cut - 1])) cut--;
-            _text = _text[..cut];
-            NotifyChanged();
+            if (Text.Length == 0) return;
+            int cut = Text.Length - 1;
+            if (cut > 0 && char.IsLowSurrogate(Text[cut]) && char.IsHighSurrogate(Text[cut - 1])) cut--;
+            Text = Text[..cut];
             return;
         }
         if (codepoint is '\r' or '\n')
@@ -103,23 +107,22 @@ public sealed class InputField : UiControl
             return;
         }
         if (codepoint < 0x20 || codepoint == 0x7F || !Rune.IsValid(codepoint)) return;
-        if (CharacterLimit > 0 && CodepointCount(_text) >= CharacterLimit) return;
+        if (CharacterLimit > 0 && CodepointCount(Text) >= CharacterLimit) return;
         Span<char> units = stackalloc char[2];
         int written = new Rune(codepoint).EncodeToUtf16(units);
-        _text = string.Concat(_text.AsSpan(), units[..written]);
-        NotifyChanged();
+        Text = string.Concat(Text.AsSpan(), units[..written]);
     }
 
     internal void EndEdit()
     {
         var listeners = _endEdit;
-        for (int i = 0; i < listeners.Length; i++) listeners[i](_text);
+        for (int i = 0; i < listeners.Length; i++) listeners[i](Text);
     }
 
     private void NotifyChanged()
     {
         var listeners = _valueChanged;
-        for (int i = 0; i < listeners.Length; i++) listeners[i](_text);
+        for (int i = 0; i < listeners.Length; i++) listeners[i](Text);
     }
 
     private string Limit(string value)

@@ -168,8 +168,9 @@ public sealed class TextLayout
             for (int k = line.Start; k < line.End; k++)
             {
                 float size = SizeOf(spans[_spanOf[k]], baseSize, unitScale);
-                ascent = MathF.Max(ascent, measurer.Baseline(size));
-                descent = MathF.Max(descent, measurer.LineHeight(size) - measurer.Baseline(size));
+                float a = AscentInLine(measurer, size);
+                ascent = MathF.Max(ascent, a);
+                descent = MathF.Max(descent, measurer.LineHeight(size) - a);
                 any = true;
                 if (k < line.VisibleEnd) lineWidth += _advances[k];
             }
@@ -178,7 +179,7 @@ public sealed class TextLayout
                 // An empty line takes the size of the style it stands in.
                 float size = line.Start < n ? SizeOf(spans[_spanOf[line.Start]], baseSize, unitScale)
                     : n > 0 ? SizeOf(spans[_spanOf[n - 1]], baseSize, unitScale) : baseSize;
-                ascent = measurer.Baseline(size);
+                ascent = AscentInLine(measurer, size);
                 descent = measurer.LineHeight(size) - ascent;
             }
             _lines[l] = line with { Width = lineWidth, Ascent = ascent, Height = ascent + descent };
@@ -231,6 +232,10 @@ public sealed class TextLayout
         while (visibleEnd > start && IsSpace(_source!.Codepoints[visibleEnd - 1])) visibleEnd--;
         _lines.Add(new Line(start, end, visibleEnd, 0f, 0f, 0f));
     }
+
+    /// <summary>Line top to baseline for one size: half the leading, then the glyph box down to its baseline.</summary>
+    private static float AscentInLine(ITextMeasurer measurer, float size) =>
+        (measurer.LineHeight(size) - size) * 0.5f + measurer.Baseline(size);
 
     private static float SizeOf(in TextSpan span, float baseSize, float unitScale) =>
         span.SizeIsRelative ? baseSize * span.Size : span.Size * unitScale;

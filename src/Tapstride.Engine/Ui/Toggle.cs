@@ -5,29 +5,32 @@ namespace Tapstride.Engine.Ui;
 /// <summary>A two-state switch: each click flips it; its check-mark image is enabled only while it is on.</summary>
 public sealed class Toggle : UiControl
 {
-    [Designer] private bool _isOn;
     private Action<bool>[] _listeners = Array.Empty<Action<bool>>();
+    private bool _silent;
 
     [field: Designer] public Image? Checkmark { get; set; }
 
     /// <summary>Setting a different value updates the check mark and runs the value-changed listeners.</summary>
+    [field: Designer]
     public bool IsOn
     {
-        get => _isOn;
+        get;
         set
         {
-            if (_isOn == value) return;
-            _isOn = value;
+            if (field == value) return;
+            field = value;
             ShowCheckmark();
+            if (_silent) return;
             var listeners = _listeners;
             for (int i = 0; i < listeners.Length; i++) listeners[i](value);
         }
     }
 
-    public void SetIsOnWithoutNotify(bool value)
+    public void SetIsOnSilently(bool value)
     {
-        _isOn = value;
-        ShowCheckmark();
+        _silent = true;
+        try { IsOn = value; }
+        finally { _silent = false; }
     }
 
     public void AddListener(Action<bool> listener)
@@ -62,6 +65,6 @@ public sealed class Toggle : UiControl
 
     private void ShowCheckmark()
     {
-        if (Checkmark is not null) Checkmark.Enabled = _isOn;
+        if (Checkmark is not null) Checkmark.Enabled = IsOn;
     }
 }

@@ -62,7 +62,7 @@ public static class StageTemplates
         return root;
     }
 
-    /// <summary>A soft dot under the finger while it is held.</summary>
+    /// <summary>A hand pointer whose fingertip sits on the touch point while the finger is held.</summary>
     private static SceneObject InputPointerTemplate()
     {
         var root = new SceneObject("InputPointer");
@@ -70,9 +70,11 @@ public static class StageTemplates
         var pointer = Shapes.Child("Pointer", root.Transform);
         var sprite = Shapes.Child("PointerSprite", pointer.Transform);
         var r = sprite.AddComponent<SpriteRenderer>();
-        r.Color = new Color(1f, 1f, 1f, 0.8f);
-        r.Size = new Vector2(0.08f, 0.08f);
-        input.Set("_pointer", pointer.Transform).Set("_pointerRenderer", r).Set("_scale", 1f);
+        // The picture is 2.62 x 4.46 units so its top-left corner, the fingertip, lands on the touch point
+        // after the pointer component's offset of (1.31, -2.23) times the scale.
+        r.Size = new Vector2(2.62f, 4.46f);
+        r.TexturePath = Path.Combine(AppContext.BaseDirectory, "assets", "pointer.png");
+        input.Set("_pointer", pointer.Transform).Set("_pointerRenderer", r).Set("_scale", 0.3f);
         return root;
     }
 }

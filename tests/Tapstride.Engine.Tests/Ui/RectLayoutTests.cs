@@ -51,12 +51,12 @@ public class RectLayoutTests
     [InlineData(1080, 1080, CanvasScaleMode.Fit, 0f, 0.5625f)] // square window: height decides
     [InlineData(2160, 1920, CanvasScaleMode.Fit, 0f, 1f)]      // wide window: height decides
     [InlineData(540, 1920, CanvasScaleMode.Fit, 0f, 0.5f)]     // tall window: width decides
-    [InlineData(540, 1920, CanvasScaleMode.MatchWidthOrHeight, 0f, 0.5f)]
-    [InlineData(540, 1920, CanvasScaleMode.MatchWidthOrHeight, 1f, 1f)]
-    [InlineData(540, 1920, CanvasScaleMode.MatchWidthOrHeight, 0.5f, 0.70710677f)] // geometric mean
+    [InlineData(540, 1920, CanvasScaleMode.Blend, 0f, 0.5f)]
+    [InlineData(540, 1920, CanvasScaleMode.Blend, 1f, 1f)]
+    [InlineData(540, 1920, CanvasScaleMode.Blend, 0.5f, 0.70710677f)] // geometric mean
     public void Scale_factor_fits_or_blends_in_log_space(int w, int h, CanvasScaleMode mode, float match, float expected)
     {
-        var canvas = new Canvas { ScaleMode = mode, MatchWidthOrHeight = match };
+        var canvas = new Canvas { ScaleMode = mode, WidthHeightBlend = match };
         Assert.Equal(expected, canvas.GetScaleFactor(w, h), 4);
     }
 
