@@ -1,3 +1,4 @@
+using Autofac;
 using Tapstride.Engine;
 using Tapstride.Engine.Platform;
 using Tapstride.Game;
@@ -24,7 +25,13 @@ public sealed class DesktopGame : IDisposable
         var folder = Engine.Platform.DataFolder.Resolve(options.DataDir);
         var preferences = PreferencesStore.Open(folder, runtime.Log);
         preferences.SaveWhenPaused(runtime);
-        GameSetup.Configure(runtime, preferences);
+        var appInfo = AppInfo.Detect(typeof(DesktopGame).Assembly);
+        var urlOpener = new UrlOpener(runtime.Log);
+        GameSetup.Configure(runtime, preferences, registerMore: b =>
+        {
+            b.RegisterInstance(appInfo).ExternallyOwned();
+            b.RegisterInstance(urlOpener).ExternallyOwned();
+        });
         return new DesktopGame(runtime, preferences, folder);
     }
 

@@ -1,11 +1,37 @@
+using R3;
+using Tapstride.Engine.Platform;
+using Tapstride.Engine.Raylib;
+
 namespace Tapstride.Desktop;
 
-/// <summary>Runs the game in a window.</summary>
+/// <summary>
+/// Runs the game in a window. With --input the script is replayed at exactly 1/60 s per frame, so frame N
+/// here is frame N of a headless run; --screenshot and --frames then make bug reports repeatable.
+/// </summary>
 public static class WindowProgram
 {
     public static int Run(DesktopOptions options)
     {
-        Console.Error.WriteLine("tapstride: the window is not ready yet; use --headless");
-        return 1;
+        var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
+        using var game = DesktopGame.Create(options, isWindow: true);
+        var runtime = game.Runtime;
+        using var stderr = new StandardErrorLogSink(runtime.Log);
+        using var file = new FileLogSink(game.DataFolder, runtime.Log);
+        var pointer = script is null
+            ? null
+            : new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre);
+        var host = new WindowHost(runtime, new WindowOptions
+        {
+            Width = options.ScreenGiven ? options.ScreenWidth : 540,
+            Height = options.ScreenGiven ? options.ScreenHeight : 960,
+            FixedStep = script is not null,
+            PointerSource = pointer,
+            Screenshots = options.Screenshots.Select(s => new ScreenshotRequest(s.Frame, Path.GetFullPath(s.Path))).ToList(),
+            MaxFrames = options.Frames ?? 0,
+            OnQuit = game.Quit,
+        });
+        game.Start();
+        host.Run();
+        return 0;
     }
 }

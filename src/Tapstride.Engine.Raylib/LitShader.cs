@@ -59,8 +59,9 @@ internal sealed class LitShader
             vec3 albedo = toLinear(base.rgb);
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDirection;
-            // Wrapped diffuse keeps the terminator soft, as on toys under a big window.
-            float diffuse = clamp((dot(n, toLight) + 0.25) / 1.25, 0.0, 1.0);
+            // A soft, early-saturating diffuse: faces roughly towards the sun get all of it, the
+            // terminator stays gentle, as on toys under a big window.
+            float diffuse = smoothstep(-0.3, 0.85, dot(n, toLight));
             float sky = 0.5 + 0.5 * n.y;
             vec3 ambient = toLinear(ambientColor) * mix(0.7, 1.05, sky);
             vec3 sun = toLinear(lightColor);

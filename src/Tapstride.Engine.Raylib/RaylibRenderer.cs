@@ -23,6 +23,8 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
 
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
     private static readonly Color DefaultAmbient = new(0.4f, 0.42f, 0.48f);
+    // A cached delegate: sorting with an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<TranslucentItem> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     private static readonly Camera3D AnyCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective);
 
     private readonly LitShader _shader;
@@ -79,7 +81,7 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
     public Font LabelFont { get; set; }
 
     /// <summary>How dark the ground shadow is at its centre, 0..1.</summary>
-    public float ShadowStrength { get; set; } = 0.32f;
+    public float ShadowStrength { get; set; } = 0.38f;
 
     /// <summary>Draws one frame of the game world into <paramref name="picture"/> (window pixels from the top-left).</summary>
     public void Draw(GameRuntime runtime, PixelRect picture)
@@ -128,7 +130,6 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
             Quad(positions[i], _cameraRight * (sizes[i] * 0.5f), _cameraUp * (sizes[i] * 0.5f));
         }
         Gl.End();
-        Gl.SetTexture(0);
     }
 
     void IParticleSink.Draw(ReadOnlySpan<Vector3> positions, ReadOnlySpan<float> sizes, ReadOnlySpan<Color> colors) =>
@@ -264,7 +265,7 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         Gl.DrawRenderBatchActive();
         Gl.DisableDepthMask();
         Gl.DisableBackfaceCulling();
-        Gl.SetTexture(0);
+        Gl.SetTexture(Gl.GetTextureIdDefault());
         byte alpha = GlSpace.ToByte(ShadowStrength);
         bool begun = false;
         for (int i = 0; i < _meshRenderers.Count; i++)
@@ -303,7 +304,7 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
     private void DrawTranslucent(Camera camera)
     {
         if (_translucentCount == 0) return;
-        Array.Sort(_translucent, 0, _translucentCount, TranslucentOrder.Instance);
+        _translucent.AsSpan(0, _translucentCount).Sort(FarthestFirst);
         for (int i = 0; i < _translucentCount; i++)
         {
             var item = _translucent[i];
@@ -333,12 +334,12 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         up *= sprite.Size.Y * 0.5f * scale.Y;
         uint texture = sprite.TexturePath is { Length: > 0 } path ? _textures.Get(path, _runtime!) : 0;
         var c = sprite.Color;
-        Gl.SetTexture(texture);
+        // The batch keeps the last texture unless told otherwise; a plain sprite needs the white one.
+        Gl.SetTexture(texture != 0 ? texture : Gl.GetTextureIdDefault());
         Gl.Begin((int)DrawMode.Quads);
         Gl.Color4ub(GlSpace.ToByte(c.R), GlSpace.ToByte(c.G), GlSpace.ToByte(c.B), GlSpace.ToByte(c.A));
         Quad(t.Position, right, up);
         Gl.End();
-        Gl.SetTexture(0);
     }
 
     /// <summary>Four corners around <paramref name="center"/>; the image's top row at the top.</summary>
@@ -361,6 +362,7 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         Gl.DisableBackfaceCulling();
         for (int i = 0; i < _particleSources.Count; i++) _particleSources[i].DrawParticles(this);
         Gl.DrawRenderBatchActive();
+        Gl.SetTexture(Gl.GetTextureIdDefault());
     }
 
     private void DrawLabels(Camera camera, PixelRect picture)

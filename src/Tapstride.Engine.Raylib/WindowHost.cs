@@ -7,8 +7,9 @@ namespace Tapstride.Engine.Raylib;
 
 /// <summary>
 /// Runs a game in a resizable desktop window: the 9:16 picture as large as fits with black bars around
-/// it, the pointer from mouse or touch, F11 for borderless fullscreen, app pause on focus loss and
-/// minimising. Each frame: pointer → <see cref="GameRuntime.Step"/> → 3D picture → UI.
+/// it, the pointer from mouse or touch, F11 for borderless fullscreen. Each frame: pointer →
+/// <see cref="GameRuntime.Step"/> → 3D picture → UI. Losing focus or minimising reports an app pause;
+/// an unfocused window keeps running, a minimised one is not stepped until it comes back.
 /// </summary>
 public sealed class WindowHost
 {
@@ -36,7 +37,8 @@ public sealed class WindowHost
     /// <summary>Opens the window and runs frames until it is closed or the frame limit is reached; then calls the quit callback and closes it.</summary>
     public void Run()
     {
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Without "always run" Raylib blocks inside its event poll while minimised, and the pause would never be seen.
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         Rl.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
         try
         {
@@ -61,7 +63,17 @@ public sealed class WindowHost
         {
             if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
             FitPicture();
-            if (!_options.FixedStep) FollowAppPause();
+            if (!_options.FixedStep)
+            {
+                FollowAppPause();
+                // Like a phone app in the background, a minimised game gets no frames until it is restored.
+                if (Rl.IsWindowMinimized())
+                {
+                    Rl.WaitTime(0.1);
+                    Rl.PollInputEvents();
+                    continue;
+                }
+            }
             PaceFrames();
 
             _runtime.Step(_options.FixedStep ? FixedDelta : FrameDelta());

@@ -62,6 +62,9 @@ public sealed class GameRuntime : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>Components created and not yet destroyed, across all scenes; lets tests catch leaks.</summary>
+    public int LiveComponentCount => Lifecycle.LiveCount;
+
     /// <summary>App pause (true) and resume (false), after components have had their pause call.</summary>
     public Observable<bool> AppPaused => _appPaused;
 

@@ -15,7 +15,7 @@ namespace Tapstride.Engine.Effects;
 /// <see cref="MaxParticles"/>; emissions beyond that are dropped. Randomness comes from a seeded
 /// generator, so the same seed and the same calls give the same particles on every run.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : Component, IParticleSource
 {
     /// <summary>The seed every effect gets unless a designer sets another.</summary>
     public const int DefaultSeed = 0x5EED;
@@ -25,6 +25,9 @@ public sealed class ParticleEffect : Component
     private const float Slack = 1e-4f;
 
     private Particle[] _particles = [];
+    private Vector3[] _drawPositions = [];
+    private float[] _drawSizes = [];
+    private Color[] _drawColors = [];
     private int _alive;
     private Random _random = new(DefaultSeed);
     private FrameClock? _clock;
@@ -76,6 +79,9 @@ public sealed class ParticleEffect : Component
     protected internal override void OnCreated()
     {
         _particles = new Particle[Math.Max(0, MaxParticles)];
+        _drawPositions = new Vector3[_particles.Length];
+        _drawSizes = new float[_particles.Length];
+        _drawColors = new Color[_particles.Length];
         _random = new Random(Seed);
         _clock = Runtime.Clock;
         if (PlayOnCreate) Play();
@@ -154,5 +160,20 @@ public sealed class ParticleEffect : Component
             Size = StartSize,
             Color = StartColor,
         };
+    }
+
+    /// <summary>Hands the live particles to the drawing backend, copied into arrays made once at creation.</summary>
+    public void DrawParticles(IParticleSink sink)
+    {
+        int n = _alive;
+        if (n == 0) return;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var p = ref _particles[i];
+            _drawPositions[i] = p.Position;
+            _drawSizes[i] = p.Size;
+            _drawColors[i] = p.Color;
+        }
+        sink.Draw(_drawPositions.AsSpan(0, n), _drawSizes.AsSpan(0, n), _drawColors.AsSpan(0, n));
     }
 }

@@ -9,7 +9,8 @@ namespace Tapstride.Engine.Physics;
 /// A collider made from a mesh's vertices and triangle indices (three per triangle, in local space).
 /// Convex: the convex hull of the vertices, usable on rigid bodies. Not convex: the triangles themselves,
 /// for static geometry only; a non-convex mesh under a rigid body or as a trigger uses its hull.
-/// Triangles must wind counter-clockwise seen from the solid side.
+/// Each triangle (a, b, c) must wind so that (b − a) × (c − a) points out of the solid, towards the side
+/// bodies come from; from the other side it lets them through.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

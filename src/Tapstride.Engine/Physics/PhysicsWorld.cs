@@ -403,12 +403,28 @@ public sealed class PhysicsWorld : IDisposable
             if (c.World == this) Rehome(c);
         }
 
+        // A collider moved under another body (or out from under one) changes hands first.
+        for (int i = _statics.Count - 1; i >= 0; i--)
+        {
+            var c = _statics[i];
+            if (c.Transform.Version != c.SyncedVersion && FindOwner(c) is not null) Rehome(c);
+        }
+        foreach (var body in _bodies)
+            for (int i = body.Colliders.Count - 1; i >= 0; i--)
+            {
+                var c = body.Colliders[i];
+                if (c.Transform.Version != c.SyncedVersion && FindOwner(c) != body) Rehome(c);
+            }
+
         foreach (var body in _bodies)
         {
             var jb = body.Body!;
-            foreach (var c in body.Colliders)
+            for (int i = body.Colliders.Count - 1; i >= 0; i--)
+            {
+                var c = body.Colliders[i];
                 if (c.Transform.Version != c.SyncedVersion || c.GeometryVersion != c.SyncedGeometry)
                     SyncAttached(body, c);
+            }
             if (body.ShapesDirty) RecomputeMass(body);
 
             bool moved = body.Transform.Version != body.SyncedVersion;
@@ -548,6 +564,7 @@ public sealed class PhysicsWorld : IDisposable
         _triggersNow.Clear();
         foreach (var t in _triggers)
         {
+            if (t.Transform.Version != t.SyncedVersion) t.AttachedRigidBody = FindOwner(t);
             var scale = t.Transform.LossyScale;
             if (t.GeometryVersion != t.SyncedGeometry || (scale != t.SyncedScale && !t.TryResize(t.Inner!, scale)))
                 BuildTrigger(t);

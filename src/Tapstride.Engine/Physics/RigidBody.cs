@@ -47,7 +47,8 @@ public sealed class RigidBody : Component
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), "mass must be positive");
             _mass = value;
-            if (Body is not null) ShapesDirty = true;
+            // At once, so an impulse in the same frame already sees the new mass.
+            Body?.SetMassInertia(value);
         }
     }
 

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Tapstride.Engine.Rendering;
 
-/// <summary>A linear RGBA colour, each channel 0..1.</summary>
+/// <summary>
+/// An RGBA colour, each channel 0..1, as it looks on screen (the values a designer picks as hex).
+/// The mesh lighting converts to linear light itself, so colours need no correction by hand.
+/// </summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     public static readonly Color White = new(1, 1, 1);

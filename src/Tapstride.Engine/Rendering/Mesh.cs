@@ -7,7 +7,8 @@ namespace Tapstride.Engine.Rendering;
 /// normals and (optionally) colours. Winding: a triangle (a, b, c) is counter-clockwise when seen from
 /// its outside in our left-handed world, so its outward normal is <c>Cross(c - a, b - a)</c>.
 /// Assigning an array bumps <see cref="Version"/>, which tells the drawing backend to upload again; after
-/// editing an array in place call <see cref="MarkChanged"/>.
+/// editing an array in place call <see cref="MarkChanged"/>. The arrays are handed out as they are, not
+/// copied, so mesh generators can fill big meshes without a second copy of every vertex.
 /// </summary>
 public sealed class Mesh
 {

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Tapstride.Engine.Rendering;
 
-/// <summary>A rectangle of window pixels, measured from the window's top-left corner.</summary>
+/// <summary>
+/// A rectangle of window pixels, measured from the window's top-left corner: the way the window and the UI
+/// painter count, while the game itself counts picture pixels from the bottom-left (see the conversions).
+/// </summary>
 public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 {
     public bool IsEmpty => Width <= 0 || Height <= 0;

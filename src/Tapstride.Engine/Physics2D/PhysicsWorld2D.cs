@@ -1,0 +1,162 @@
+using System.Numerics;
+using Autofac;
+using nkast.Aether.Physics2D.Dynamics;
+using Tapstride.Engine.Scenes;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Tapstride.Engine.Physics2D;
+
+/// <summary>
+/// A 2D physics world of its own, in the x–y plane, apart from the 3D world. Nothing in the frame loop
+/// steps it: whoever owns it calls <see cref="Step"/> (a component every frame, or the game). Bodies and
+/// colliders find it in their scene's container, so a scene that uses 2D bodies registers one instance.
+/// A step pushes transforms moved by code into the library, steps it, then writes dynamic poses back
+/// (x, y and the turn about z; z stays as it is).
+/// </summary>
+public sealed class PhysicsWorld2D
+{
+    public const float StepSeconds = 1f / 60f;
+
+    private readonly AWorld _world;
+    private readonly List<RigidBody2D> _bodies = new();
+    private readonly List<PolygonCollider2D> _statics = new();
+    private readonly List<PolygonCollider2D> _scratch = new();
+
+    public PhysicsWorld2D() : this(new Vector2(0f, -9.81f)) { }
+
+    public PhysicsWorld2D(Vector2 gravity) => _world = new AWorld(AetherMath.ToA(gravity));
+
+    public Vector2 Gravity
+    {
+        get => AetherMath.ToNumerics(_world.Gravity);
+        set => _world.Gravity = AetherMath.ToA(value);
+    }
+
+    internal static PhysicsWorld2D Of(Component c)
+    {
+        var scene = c.SceneObject.Scene ?? throw new InvalidOperationException($"\"{c.Name}\" is not in a scene");
+        return scene.Container.TryResolve<PhysicsWorld2D>(out var world)
+            ? world
+            : throw new InvalidOperationException($"\"{c.Name}\" needs a {nameof(PhysicsWorld2D)} registered in the scene's container");
+    }
+
+    public void Step(float seconds)
+    {
+        foreach (var body in _bodies)
+        {
+            var b = body.Body!;
+            if (body.Transform.Version != body.SyncedVersion) Place(b, body.Transform);
+            if (body.GravityScale != 1f && b.BodyType == BodyType.Dynamic)
+                b.ApplyForce(_world.Gravity * (body.GravityScale * b.Mass));
+        }
+        foreach (var c in _statics)
+            if (c.Transform.Version != c.SyncedVersion)
+            {
+                Place(c.StaticBody!, c.Transform);
+                c.SyncedVersion = c.Transform.Version;
+            }
+
+        _world.Step(seconds);
+
+        foreach (var body in _bodies)
+        {
+            var b = body.Body!;
+            if (b.BodyType == BodyType.Dynamic && b.Awake)
+            {
+                var t = body.Transform;
+                var p = b.Position;
+                t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+                t.Rotation = AetherMath.FromAngleZ(b.Rotation);
+            }
+            body.SyncedVersion = body.Transform.Version;
+        }
+    }
+
+    private static void Place(Body b, Transform t)
+    {
+        var p = t.Position;
+        b.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation));
+    }
+
+    internal void Register(RigidBody2D body)
+    {
+        if (body.World is not null) return;
+        var b = _world.CreateBody();
+        b.Tag = body;
+        body.ApplySettings(b);
+        Place(b, body.Transform);
+        body.Body = b;
+        body.World = this;
+        body.SyncedVersion = body.Transform.Version;
+        _bodies.Add(body);
+
+        _scratch.Clear();
+        body.SceneObject.GetComponentsInChildren(_scratch);
+        foreach (var c in _scratch)
+            if (c.World == this && FindOwner(c) == body) { Unregister(c); Register(c); }
+        _scratch.Clear();
+    }
+
+    internal void Unregister(RigidBody2D body)
+    {
+        if (body.World != this) return;
+        var colliders = body.Colliders.ToArray();
+        foreach (var c in colliders) Unregister(c);
+        _world.Remove(body.Body!);
+        body.Body = null;
+        body.World = null;
+        _bodies.Remove(body);
+        foreach (var c in colliders)
+            if (c.IsActiveAndEnabled) Register(c);
+    }
+
+    internal void Register(PolygonCollider2D c)
+    {
+        if (c.World is not null) return;
+        c.World = this;
+        c.Owner = FindOwner(c);
+        if (c.Owner is { Body: { } b } owner)
+        {
+            c.AddFixtures(b, owner.Transform);
+            owner.Colliders.Add(c);
+        }
+        else
+        {
+            var sb = _world.CreateBody(bodyType: BodyType.Static);
+            sb.Tag = c;
+            Place(sb, c.Transform);
+            c.StaticBody = sb;
+            c.AddFixtures(sb, c.Transform);
+            c.SyncedVersion = c.Transform.Version;
+            _statics.Add(c);
+        }
+    }
+
+    internal void Unregister(PolygonCollider2D c)
+    {
+        if (c.World != this) return;
+        if (c.StaticBody is { } sb)
+        {
+            _world.Remove(sb);
+            c.StaticBody = null;
+            _statics.Remove(c);
+        }
+        else if (c.Owner is { Body: { } b } owner)
+        {
+            foreach (var f in c.Fixtures) b.Remove(f);
+            owner.Colliders.Remove(c);
+        }
+        c.Fixtures.Clear();
+        c.Owner = null;
+        c.World = null;
+    }
+
+    private RigidBody2D? FindOwner(PolygonCollider2D c)
+    {
+        for (var o = c.SceneObject; o is not null; o = o.Parent)
+            foreach (var component in o.Components)
+                if (component is RigidBody2D rb && rb.World == this) return rb;
+        return null;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Common.Decomposition;
+using nkast.Aether.Physics2D.Dynamics;
+using Tapstride.Engine.Scenes;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Transform = Tapstride.Engine.Scenes.Transform;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Tapstride.Engine.Physics2D;
+
+/// <summary>
+/// A 2D collider in its object's x–y plane, given as an outline of points in local space. Concave
+/// outlines are split into convex parts. It joins the nearest <see cref="RigidBody2D"/> on its object or
+/// above; without one it is static. Its density and area give the body its mass.
+/// </summary>
+public sealed class PolygonCollider2D : Component
+{
+    [Designer] private Vector2[] _points = Array.Empty<Vector2>();
+    [Designer] private float _density = 1f;
+    [Designer] private float _friction = 0.4f;
+    [Designer] private float _bounciness;
+    [Designer] private bool _isTrigger;
+
+    internal readonly List<Fixture> Fixtures = new();
+    internal PhysicsWorld2D? World;
+    internal RigidBody2D? Owner;
+    internal Body? StaticBody;
+    internal int SyncedVersion = -1;
+
+    public Vector2[] Points => _points;
+    public float Density => _density;
+    public float Friction => _friction;
+    public float Bounciness => _bounciness;
+    public bool IsTrigger => _isTrigger;
+
+    /// <summary>The rigid body this collider is part of, or null when static.</summary>
+    public RigidBody2D? AttachedRigidBody => Owner;
+
+    /// <summary>Sets the outline (kept, not copied) and the surface; a live collider is rebuilt at once.</summary>
+    public void SetPath(Vector2[] points)
+    {
+        _points = points;
+        Rebuild();
+    }
+
+    public void SetSurface(float density, float friction = 0.4f, float bounciness = 0f, bool isTrigger = false)
+    {
+        _density = density;
+        _friction = friction;
+        _bounciness = bounciness;
+        _isTrigger = isTrigger;
+        Rebuild();
+    }
+
+    private void Rebuild()
+    {
+        if (World is not { } world) return;
+        world.Unregister(this);
+        world.Register(this);
+    }
+
+    protected internal override void OnEnabled() => PhysicsWorld2D.Of(this).Register(this);
+
+    protected internal override void OnDisabled() => World?.Unregister(this);
+
+    /// <summary>
+    /// The outline in the frame of <paramref name="frame"/> (the body's object), split into convex parts
+    /// the library can use; an outline with fewer than three points gives none.
+    /// </summary>
+    internal List<Vertices> ConvexParts(Transform frame)
+    {
+        var parts = new List<Vertices>();
+        if (_points.Length < 3) return parts;
+        var outline = new Vertices(_points.Length);
+        var toFrame = Transform.LocalToWorld;
+        Matrix4x4.Invert(frame.LocalToWorld, out var fromWorld);
+        var local = toFrame * fromWorld;
+        foreach (var p in _points)
+        {
+            var q = Vector3.Transform(new Vector3(p, 0f), local);
+            outline.Add(new AVector2(q.X, q.Y));
+        }
+        if (!outline.IsCounterClockWise()) outline.ForceCounterClockWise();
+        if (outline.IsConvex() && outline.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices) parts.Add(outline);
+        else parts.AddRange(Triangulate.ConvexPartition(outline, TriangulationAlgorithm.Bayazit, true, 0.001f, false));
+        return parts;
+    }
+
+    internal void AddFixtures(Body body, Transform frame)
+    {
+        foreach (var part in ConvexParts(frame))
+        {
+            var fixture = body.CreateFixture(new PolygonShape(part, _density));
+            fixture.Friction = _friction;
+            fixture.Restitution = _bounciness;
+            fixture.IsSensor = _isTrigger;
+            fixture.Tag = this;
+            Fixtures.Add(fixture);
+        }
+    }
+}

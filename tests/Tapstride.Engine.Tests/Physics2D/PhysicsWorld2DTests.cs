@@ -1,0 +1,105 @@
+using System.Numerics;
+using Autofac;
+using Tapstride.Engine.Injection;
+using Tapstride.Engine.Physics2D;
+using Tapstride.Engine.Scenes;
+
+namespace Tapstride.Engine.Tests.Physics2D;
+
+public sealed class PhysicsWorld2DTests : IDisposable
+{
+    // An L: a 2 × 0.5 foot with a 0.5 × 1.5 post on its left end; area 1.75, its hull's is larger.
+    private static readonly Vector2[] LShape =
+        { new(0, 0), new(2, 0), new(2, 0.5f), new(0.5f, 0.5f), new(0.5f, 2), new(0, 2) };
+
+    private readonly GameRuntime _runtime = new();
+    private readonly PhysicsWorld2D _world = new();
+
+    public PhysicsWorld2DTests()
+    {
+        var builder = new ContainerBuilder();
+        _runtime.RegisterEngineServices(builder);
+        _runtime.UseContainer(builder.Build());
+        _runtime.Scenes.Register(new SceneDefinition("Flat", _ => { }, new WorldInstaller(_world)));
+        _runtime.Scenes.LoadNow("Flat");
+    }
+
+    public void Dispose() => _runtime.Dispose();
+
+    private SceneObject Add(string name, Vector3 position, Vector2[] outline, float density, BodyType2D? body)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        obj.AddComponent<PolygonCollider2D>().SetPath(outline);
+        obj.GetComponent<PolygonCollider2D>()!.SetSurface(density);
+        if (body is { } type) obj.AddComponent<RigidBody2D>().BodyType = type;
+        return _runtime.Scenes.Active!.Add(obj);
+    }
+
+    private static Vector2[] Box(float w, float h) => new[] { new Vector2(0, 0), new Vector2(w, 0), new Vector2(w, h), new Vector2(0, h) };
+
+    private void Run(int steps)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            _runtime.Step(PhysicsWorld2D.StepSeconds);
+            _world.Step(PhysicsWorld2D.StepSeconds);
+        }
+    }
+
+    [Theory]
+    [InlineData(2f, 1f, 3f, 6f)]
+    [InlineData(0.5f, 0.5f, 1f, 0.25f)]
+    public void Mass_comes_from_density_times_area(float w, float h, float density, float mass)
+    {
+        var obj = Add("Box", Vector3.Zero, Box(w, h), density, BodyType2D.Dynamic);
+
+        Assert.Equal(mass, obj.GetComponent<RigidBody2D>()!.Mass, 4);
+    }
+
+    [Fact]
+    public void Concave_outline_is_split_into_convex_parts_covering_exactly_its_area()
+    {
+        var obj = Add("L", Vector3.Zero, LShape, 2f, BodyType2D.Dynamic);
+
+        Assert.True(obj.GetComponent<PolygonCollider2D>()!.Fixtures.Count >= 2);
+        Assert.Equal(3.5f, obj.GetComponent<RigidBody2D>()!.Mass, 3);
+    }
+
+    [Fact]
+    public void Concave_body_falls_onto_static_ground_and_rests_upright()
+    {
+        var ground = Add("Ground", new Vector3(-10, -1, 0), Box(20, 1), 1f, null);
+        var l = Add("L", new Vector3(0, 3, 5), LShape, 1f, BodyType2D.Dynamic);
+
+        Run(180);
+
+        Assert.Null(ground.GetComponent<PolygonCollider2D>()!.AttachedRigidBody);
+        Assert.InRange(l.Transform.Position.Y, -0.03f, 0.03f);
+        Assert.Equal(5f, l.Transform.Position.Z);
+        Assert.True(MathF.Abs(AngleZ(l.Transform.Rotation)) < 0.01f);
+        Assert.True(l.GetComponent<RigidBody2D>()!.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void Gravity_scale_zero_floats_and_static_ground_moved_by_code_follows()
+    {
+        var ground = Add("Ground", new Vector3(-10, -1, 0), Box(20, 1), 1f, null);
+        var floater = Add("Floater", new Vector3(0, 3, 0), Box(1, 1), 1f, BodyType2D.Dynamic);
+        floater.GetComponent<RigidBody2D>()!.GravityScale = 0f;
+        var faller = Add("Faller", new Vector3(3, 3, 0), Box(1, 1), 1f, BodyType2D.Dynamic);
+
+        ground.Transform.Position = new Vector3(-10, -3, 0);
+        Run(180);
+
+        Assert.Equal(3f, floater.Transform.Position.Y, 3);
+        Assert.InRange(faller.Transform.Position.Y, -2.03f, -1.97f);
+    }
+
+    private static float AngleZ(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W);
+
+    private sealed class WorldInstaller(PhysicsWorld2D world) : IInstaller
+    {
+        public void Install(ContainerBuilder builder) => builder.RegisterInstance(world).ExternallyOwned();
+    }
+}

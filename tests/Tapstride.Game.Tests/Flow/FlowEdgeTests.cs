@@ -1,0 +1,102 @@
+using Tapstride.Engine.Ui;
+using Tapstride.Game.Common;
+using Tapstride.Game.Flow;
+
+namespace Tapstride.Game.Tests.Flow;
+
+public class FlowEdgeTests
+{
+    [Fact]
+    public void A_second_clear_in_one_stage_saves_nothing_more_and_clear_after_miss_still_saves()
+    {
+        using var game = new GameHarness().StartToStage();
+        var phase = game.Resolve<IGamePhase>();
+        phase.ChangePhase(GamePhase.Miss);
+        Assert.False(game.Preferences.HasKey("GameModeIndex"));
+        phase.ChangePhase(GamePhase.Clear);
+        phase.ChangePhase(GamePhase.Miss);
+        phase.ChangePhase(GamePhase.Clear);
+        Assert.Single(game.Lines, l => l.StartsWith("NextStage", StringComparison.Ordinal));
+        Assert.Equal(1, game.Preferences.GetInt("GameModeIndex"));
+    }
+
+    [Fact]
+    public void A_miss_keeps_the_index_and_reloads_the_same_stage_three_and_a_half_seconds_later()
+    {
+        using var game = new GameHarness().StartToStage();
+        game.Resolve<IGamePhase>().ChangePhase(GamePhase.Miss);
+        long missFrame = game.FrameCount;
+        game.Run(209);
+        Assert.DoesNotContain("ChangePhase Title", game.Lines);
+        game.Run(1);
+        Assert.Equal(new[] { "ChangePhase Title", "ChangePhase Play", "[scene] Stage1" }, game.LinesAt(missFrame + 210));
+        Assert.False(game.Preferences.HasKey("GameModeIndex"));
+    }
+
+    [Fact]
+    public void Reload_after_a_miss_loads_at_once_and_the_pending_wait_dies_with_the_scene()
+    {
+        using var game = new GameHarness().StartToStage();
+        game.Resolve<IGamePhase>().ChangePhase(GamePhase.Miss);
+        game.Run(60);
+        game.Tap("ReloadButton");
+        game.Run(300);
+        Assert.Single(game.Lines, l => l == "ChangePhase Title");
+        Assert.Equal(2, game.Lines.Count(l => l == "[scene] Stage1"));
+    }
+
+    [Theory]
+    [InlineData(0, 5, "Stage3", "Stage 6")]
+    [InlineData(1, 7, "Stage1", "Stage 1")]
+    [InlineData(3, 0, "Stage3", "Stage 3")]
+    [InlineData(13, 0, "Stage1", "Stage 13")]
+    public void The_debug_stage_wins_over_the_saved_index_and_the_counter_shows_its_number(int debugStage, int saved, string scene, string counter)
+    {
+        var prefs = Tapstride.Engine.Platform.PreferencesStore.InMemory();
+        prefs.SetInt("GameModeIndex", saved);
+        using var game = new GameHarness(prefs);
+        DebugData.DebugStageIndex = debugStage;
+        game.StartToStage();
+        Assert.Equal(scene, game.Scene.Name);
+        Assert.Equal(counter, game.Find<RichTextLabel>("StageCounter").Text);
+        if (debugStage >= 1)
+        {
+            game.Resolve<IGamePhase>().ChangePhase(GamePhase.Clear);
+            Assert.Equal(debugStage, prefs.GetInt("GameModeIndex"));
+            game.Run(210);
+            // The reload follows the advanced index, but the new scene starts again from the debug stage.
+            Assert.Equal(GameSetup.StageScenes[debugStage % GameSetup.StageScenes.Count], game.Scene.Name);
+            game.Run(1);
+            Assert.Equal(counter, game.Find<RichTextLabel>("StageCounter").Text);
+        }
+    }
+
+    [Fact]
+    public void Saved_index_beyond_the_list_plays_the_looped_slot()
+    {
+        var prefs = Tapstride.Engine.Platform.PreferencesStore.InMemory();
+        prefs.SetInt("GameModeIndex", 7);
+        using var game = new GameHarness(prefs).StartToStage();
+        Assert.Equal("Stage2", game.Scene.Name);
+        Assert.Equal("Stage 8", game.Find<RichTextLabel>("StageCounter").Text);
+    }
+
+    [Fact]
+    public void Reloading_a_stage_many_times_leaves_nothing_behind()
+    {
+        using var game = new GameHarness().StartToStage();
+        game.Run(5);
+        int live = game.Runtime.LiveComponentCount;
+        for (int i = 0; i < 20; i++)
+        {
+            game.Tap("ReloadButton");
+            game.Run(3);
+        }
+        game.Run(60);
+        Assert.Equal(live, game.Runtime.LiveComponentCount);
+        Assert.Equal(0, game.Runtime.Routines.RunningCount);
+        Assert.Equal(0, game.Runtime.Time.PendingTimerCount);
+        Assert.Equal(0, game.Runtime.Tweens.RunningCount);
+        Assert.Empty(game.Runtime.KeptObjects);
+    }
+}
