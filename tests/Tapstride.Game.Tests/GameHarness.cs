@@ -13,11 +13,9 @@ namespace Tapstride.Game.Tests;
 /// The real game in-process, stepped at 1/60 s, with a pointer the test drives and the debug log kept
 /// with frame numbers. The preferences store lives in memory unless one is given.
 /// </summary>
-public sealed class GameHarness : IDisposable, IPointerSource
+public sealed class GameHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
-    private bool _pressed;
-    private Vector2 _position;
 
     public GameHarness(PreferencesStore? preferences = null, Screen? screen = null)
     {
@@ -27,7 +25,7 @@ public sealed class GameHarness : IDisposable, IPointerSource
         GameSetup.Configure(Runtime, Preferences);
         Runtime.Log.Lines.Subscribe(l => Log.Add((Runtime.Clock.FrameCount, l)));
         Runtime.Scenes.ActiveSceneChanged.Subscribe(s => Log.Add((Runtime.Clock.FrameCount, "[scene] " + s.Name)));
-        Runtime.UsePointer(this);
+        Runtime.UsePointer(Pointer);
     }
 
     public GameRuntime Runtime { get; }
@@ -49,15 +47,13 @@ public sealed class GameHarness : IDisposable, IPointerSource
         for (int i = 0; i < frames; i++) Runtime.Step(Frame);
     }
 
-    public void Press(float x, float y)
-    {
-        _pressed = true;
-        _position = new Vector2(x, y);
-    }
+    public TestPointer Pointer { get; } = new();
 
-    public void MoveTo(float x, float y) => _position = new Vector2(x, y);
+    public void Press(float x, float y) => Pointer.Press(x, y);
 
-    public void Release() => _pressed = false;
+    public void MoveTo(float x, float y) => Pointer.MoveTo(x, y);
+
+    public void Release() => Pointer.Release();
 
     /// <summary>Presses the centre of a UI element for one frame and releases it on the next.</summary>
     public void Tap(string objectName)
@@ -77,8 +73,6 @@ public sealed class GameHarness : IDisposable, IPointerSource
     public IEnumerable<string> LinesAt(long frame) => Log.Where(l => l.Frame == frame).Select(l => l.Line);
 
     public IEnumerable<string> Lines => Log.Select(l => l.Line);
-
-    PointerState IPointerSource.Read() => new(_pressed, _position);
 
     public void Dispose()
     {

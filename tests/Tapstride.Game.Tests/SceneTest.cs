@@ -14,11 +14,9 @@ namespace Tapstride.Game.Tests;
 /// A small stage-like scene for component tests: the project-wide services, the stage's installer and
 /// the objects the test builds, stepped at 1/60 s, with a pointer the test drives.
 /// </summary>
-public sealed class SceneTest : IDisposable, IPointerSource
+public sealed class SceneTest : IDisposable
 {
     public const float Frame = 1f / 60f;
-    private bool _pressed;
-    private Vector2 _position;
 
     public SceneTest()
     {
@@ -30,7 +28,7 @@ public sealed class SceneTest : IDisposable, IPointerSource
         new ProjectInstaller().Install(b);
         new SceneNamesInstaller(new SceneNames(new[] { "Test" })).Install(b);
         Runtime.UseContainer(b.Build());
-        Runtime.UsePointer(this);
+        Runtime.UsePointer(Pointer);
     }
 
     public GameRuntime Runtime { get; }
@@ -52,15 +50,11 @@ public sealed class SceneTest : IDisposable, IPointerSource
         for (int i = 0; i < frames; i++) Runtime.Step(Frame);
     }
 
-    public void Press(float x, float y)
-    {
-        _pressed = true;
-        _position = new Vector2(x, y);
-    }
+    public TestPointer Pointer { get; } = new();
 
-    public void Release() => _pressed = false;
+    public void Press(float x, float y) => Pointer.Press(x, y);
 
-    PointerState IPointerSource.Read() => new(_pressed, _position);
+    public void Release() => Pointer.Release();
 
     public void Dispose()
     {

@@ -1,6 +1,9 @@
 using Autofac;
 using Tapstride.Engine.Injection;
+using Tapstride.Game.Cameras;
 using Tapstride.Game.Input;
+using Tapstride.Game.Opponents;
+using Tapstride.Game.Player;
 
 namespace Tapstride.Game.Flow;
 
@@ -9,7 +12,12 @@ public sealed class InGameInstaller : IInstaller
 {
     public void Install(ContainerBuilder builder)
     {
+        builder.RegisterShared<TargetContainerDomain>();
         builder.RegisterShared<GameInputDomain>();
         builder.RegisterShared<GameMainDomain>();
+        builder.RegisterShared<PlayerDomain>();
+        builder.RegisterShared<EnemyDomain>();
+        builder.RegisterShared<PlayerItemEffectDomain>();
+        builder.RegisterShared<CameraDomain>();
     }
 }

@@ -1,0 +1,21 @@
+using R3;
+using Tapstride.Engine.Injection;
+using Tapstride.Engine.Scenes;
+using Tapstride.Engine.Ui;
+
+namespace Tapstride.Game.Player;
+
+/// <summary>Shows the character's level after each level-up; until the first one the label keeps its scene text.</summary>
+public sealed class LevelText : Component
+{
+    [Designer] private RichTextLabel _tmText = null!;
+    [Designer] private string _head = "";
+    [Inject] private IPlayer _player = null!;
+
+    protected override void OnFirstFrame()
+    {
+        _player.ObservableChangedLevel.Subscribe(this, static (level, self) => self.ChangedLevel(level)).AddTo(this);
+    }
+
+    private void ChangedLevel(int level) => _tmText.Text = LevelLabel.Text(_head, level);
+}
