@@ -2,18 +2,28 @@ using System.Numerics;
 using Tapstride.Engine.Effects;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Animation;
 using Tapstride.Engine.Scenes;
+using Tapstride.Engine.Ui;
+using Tapstride.Game.Cameras;
+using Tapstride.Game.Player;
 
 namespace Tapstride.Game.Templates;
 
 /// <summary>
 /// The player character: a blue figure in an orange cap on a capsule body that stays upright. Its root
-/// (tag "Player", feet at the origin) carries the body and the character's components; the model child
-/// turns and animates.
+/// (tag "Player", feet at the origin) carries the body, the movement, death, ground-check and item-effect
+/// components and the camera's chase target; the "Model" child turns and animates; "LevelCanvas" holds
+/// the level label that follows it over its head. Stage files tune "PlayerMovePresenter": _power, _maxSpeed.
 /// </summary>
 public static class CharacterTemplates
 {
-    public const string PlayerTag = "Player";
+    /// <summary>Drag impulse per unit of force, and the speed cap in units per second.</summary>
+    public const float Power = 3f;
+    public const float MaxSpeed = 5f;
+
+    /// <summary>Where the level label floats, above the feet.</summary>
+    public static readonly Vector3 LabelOffset = new(0f, 2.1f, 0f);
 
     /// <summary>Mass of the body: drag impulses are divided by it.</summary>
     public const float Mass = 1f;
@@ -30,7 +40,7 @@ public static class CharacterTemplates
 
     private static SceneObject PlayerCharacter()
     {
-        var root = new SceneObject("Player") { Tag = PlayerTag };
+        var root = new SceneObject("Player") { Tag = PlayerTag.Name };
         var body = root.AddComponent<RigidBody>();
         body.Mass = Mass;
         body.Constraints = RigidBodyConstraints.FreezeRotation;
@@ -41,13 +51,61 @@ public static class CharacterTemplates
         capsule.Center = new Vector3(0f, Figure.Height * 0.5f, 0f);
         capsule.Material = Slippery;
 
-        Figure.Build(root.Transform, Style);
-        Effects(root.Transform);
+        var model = Figure.Build(root.Transform, Style);
+        model.AddComponent<Animator>().Controller = FigureClips.Player();
+        model.AddComponent<PlayerMotionPresenter>();
+
+        var (sparkle, blood, splash) = Effects(root.Transform);
+        var renderers = new List<MeshRenderer>();
+        model.GetComponentsInChildren(renderers);
+
+        root.AddComponent<PlayerAdapter>();
+        root.AddComponent<PlayerMovePresenter>().Set("_power", Power).Set("_maxSpeed", MaxSpeed);
+        root.AddComponent<PlayerDeadPresenter>()
+            .Set("_renderers", renderers)
+            .Set("_burnMat", new Material(Palette.Burnt, "Burnt"))
+            .Set("_blood", blood)
+            .Set("_splash", splash);
+        root.AddComponent<PlayerGroundChecker>();
+        root.AddComponent<PlayeItemEffectPresenter>().Set("_positiveParticle", sparkle);
+        root.AddComponent<CameraChaseTarget>().Set("_chaseMode", ChaseMode.OnlyZ);
+        LevelLabel(root);
         return root;
     }
 
+    /// <summary>"Lv.1" on a dark pill over the head; it follows the character and hides when the battle starts.</summary>
+    private static void LevelLabel(SceneObject root)
+    {
+        var canvas = Shapes.Child("LevelCanvas", root.Transform);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+
+        var pill = Shapes.Child("LevelLabel", canvas.Transform);
+        var rect = pill.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.SizeDelta = new Vector2(230f, 96f);
+        var image = pill.AddComponent<Image>();
+        image.Color = Palette.Ink.WithAlpha(0.72f);
+        image.CornerRadius = 48f;
+        image.RaycastTarget = false;
+        pill.AddComponent<ChaseUI>().Set("_target", root).Set("_offset", LabelOffset);
+        pill.AddComponent<BattleHideUI>();
+
+        var textObject = Shapes.Child("LevelLabelText", pill.Transform);
+        textObject.AddComponent<RectTransform>().Stretch();
+        var text = textObject.AddComponent<RichTextLabel>();
+        text.Text = "Lv.1";
+        text.FontSize = 60f;
+        text.Bold = true;
+        text.Color = Color.White;
+        text.HorizontalAlignment = HorizontalTextAlignment.Centre;
+        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        text.RaycastTarget = false;
+        pill.AddComponent<LevelText>().Set("_tmText", text).Set("_head", "Lv.");
+    }
+
     /// <summary>The sparkle of a power-up, the blood of a lost fight and the splash of a fall.</summary>
-    private static void Effects(Transform root)
+    private static (ParticleEffect Sparkle, ParticleEffect Blood, ParticleEffect Splash) Effects(Transform root)
     {
         var sparkle = Shapes.Child("Sparkle", root, new Vector3(0f, 0.7f, 0f)).AddComponent<ParticleEffect>();
         sparkle.BurstCount = 24;
@@ -83,5 +141,6 @@ public static class CharacterTemplates
         splash.SpreadAngle = 35f;
         splash.Gravity = 10f;
         splash.Lifetime = 1f;
+        return (sparkle, blood, splash);
     }
 }

@@ -7,14 +7,16 @@ namespace Tapstride.Game.Templates;
 /// <summary>
 /// A friendly low-poly figure about <see cref="Height"/> tall, standing on its origin and facing +z.
 /// Every limb hangs from a pivot object at its joint, so animation clips pose it by turning pivots:
-/// Model/Hips (the whole upper body, also for bobbing), Hips/Torso, Torso/Head, Torso/ArmL and ArmR at
-/// the shoulders, Model/LegL and LegR at the hips.
+/// Model/Rig (the whole figure, pivoting at the feet: bobbing, falling over), Rig/Hips, Hips/Torso,
+/// Torso/Head, Torso/ArmL and ArmR at the shoulders, Rig/LegL and LegR at the hips. Clips never touch
+/// "Model" itself, whose facing belongs to game code.
 /// </summary>
 public static class Figure
 {
     public const float Height = 1.3f;
 
     public const string Model = "Model";
+    public const string Rig = "Rig";
     public const string Hips = "Hips";
     public const string Torso = "Torso";
     public const string Head = "Head";
@@ -35,16 +37,17 @@ public static class Figure
     public static SceneObject Build(Transform parent, FigureStyle style, bool horns = false)
     {
         var model = Shapes.Child(Model, parent);
+        var rig = Shapes.Child(Rig, model.Transform);
 
         // Legs hang from the hips; a shoe at the bottom points forward.
         foreach (var (name, x) in new[] { (LegL, -0.12f), (LegR, 0.12f) })
         {
-            var leg = Shapes.Child(name, model.Transform, new Vector3(x, HipHeight, 0f));
+            var leg = Shapes.Child(name, rig.Transform, new Vector3(x, HipHeight, 0f));
             Shapes.Solid(name + "Mesh", MeshFactory.Capsule(0.085f, 0.46f, Round, 3), style.Trousers, leg.Transform, new Vector3(0f, -0.21f, 0f));
             Shapes.Solid(name + "Shoe", MeshFactory.Cube(new Vector3(0.16f, 0.09f, 0.24f)), style.Shoes, leg.Transform, new Vector3(0f, -0.415f, 0.04f));
         }
 
-        var hips = Shapes.Child(Hips, model.Transform, new Vector3(0f, HipHeight, 0f));
+        var hips = Shapes.Child(Hips, rig.Transform, new Vector3(0f, HipHeight, 0f));
         var torso = Shapes.Child(Torso, hips.Transform);
         Shapes.Solid("TorsoMesh", MeshFactory.Capsule(0.23f, 0.6f, Round, 3), style.Shirt, torso.Transform, new Vector3(0f, 0.24f, 0f), castShadows: true);
         Shapes.Solid("Belt", MeshFactory.Cylinder(0.235f, 0.07f, Round), style.Trousers, torso.Transform, new Vector3(0f, 0.04f, 0f));

@@ -2,7 +2,6 @@ using System.Numerics;
 using Autofac;
 using R3;
 using Tapstride.Engine;
-using Tapstride.Engine.Injection;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Flow;
@@ -11,7 +10,7 @@ using Tapstride.Game.Player;
 namespace Tapstride.Game.Tests.Gimmicks;
 
 /// <summary>
-/// A small real stage for gimmick tests: the project's phase, a scene with the character's two services,
+/// A small real stage for gimmick tests: the project's phase, a scene with the stage's services,
 /// and a log of what the character is told (items, growth, burns, level-ups, deaths).
 /// </summary>
 public sealed class GimmickScene : IDisposable
@@ -26,7 +25,7 @@ public sealed class GimmickScene : IDisposable
         Runtime.RegisterEngineServices(b);
         new ProjectInstaller().Install(b);
         Runtime.UseContainer(b.Build());
-        Runtime.Scenes.Register(new SceneDefinition("Gimmicks", build, new CharacterServices()));
+        Runtime.Scenes.Register(new SceneDefinition("Gimmicks", build, new InGameInstaller()));
         Runtime.Scenes.LoadNow("Gimmicks");
 
         Player = Scene.Container.Resolve<IPlayer>();
@@ -88,14 +87,4 @@ public sealed class GimmickScene : IDisposable
     {
         _subscriptions.Dispose();
         Runtime.Dispose();
-    }
-
-    private sealed class CharacterServices : IInstaller
-    {
-        public void Install(ContainerBuilder builder)
-        {
-            builder.RegisterShared<PlayerDomain>();
-            builder.RegisterShared<PlayerItemEffectDomain>();
-        }
-    }
-}
+    }}

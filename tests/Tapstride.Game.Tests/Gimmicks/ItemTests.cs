@@ -51,15 +51,20 @@ public class ItemTests
     }
 
     [Fact]
-    public void A_bomb_item_leaves_an_explosion_half_a_unit_above_itself()
+    public void A_bomb_item_burns_the_character_to_death_and_leaves_an_explosion_half_a_unit_above_itself()
     {
         using var stage = new GimmickScene(sb =>
         {
             sb.Add(Item(ItemType.Negative, "bomb"));
-            sb.Add(GimmickScene.MovingBody("Player", new Vector3(0f, 0.5f, 0f), 6f));
+            var runner = GimmickScene.MovingBody("Player", new Vector3(0f, 0.5f, 0f), 6f);
+            runner.AddComponent<PlayerAdapter>();
+            sb.Add(runner);
         });
 
         stage.RunUntil(() => stage.Log.Contains("burn"), 120);
+
+        // The adapter subscribed to the burn signal before the test's log did, so its death comes first.
+        Assert.Equal(new[] { "dead Burn", "burn", "item Negative" }, stage.Log);
 
         var explosion = stage.Named("Explosion").Single();
         Assert.Equal(new Vector3(0f, 1f, 3f), explosion.Transform.Position);
