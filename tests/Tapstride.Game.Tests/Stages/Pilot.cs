@@ -1,0 +1,57 @@
+using System.Numerics;
+using Tapstride.Engine.Platform;
+using Tapstride.Game.Flow;
+using Tapstride.Game.Player;
+
+namespace Tapstride.Game.Tests.Stages;
+
+/// <summary>
+/// Plays a stage in-process the way a player would: the finger comes down and then leans, each frame,
+/// from its touch-down point toward the next waypoint on the course (world x and z). Reports how the
+/// stage ended and the character's level when it did.
+/// </summary>
+internal static class Pilot
+{
+    /// <summary>Pixels between the touch-down point and the finger while it leans.</summary>
+    private const float Lean = 300f;
+
+    private static readonly Vector2 TouchDown = new(270f, 300f);
+
+    public sealed record Outcome(string Phase, int Level, long Frame, IReadOnlyList<string> Lines);
+
+    /// <summary>Plays stage number <paramref name="stageIndex"/> (0 is the first) until it is cleared or missed.</summary>
+    public static Outcome Fly(int stageIndex, params Vector2[] waypoints) => Play(stageIndex, waypoints, lean: true);
+
+    /// <summary>Holds the finger down without moving it: the character runs on the spot.</summary>
+    public static Outcome Stand(int stageIndex) => Play(stageIndex, [], lean: false);
+
+    private static Outcome Play(int stageIndex, Vector2[] waypoints, bool lean)
+    {
+        var preferences = PreferencesStore.InMemory();
+        preferences.SetInt(PreferenceKeys.GameModeIndex, stageIndex);
+        using var game = new GameHarness(preferences).StartToStage();
+        var player = game.Scene.Find("Player")!;
+        var domain = game.Resolve<IPlayer>();
+        int level = domain.GetLevel();
+        game.Press(TouchDown.X, TouchDown.Y);
+        game.Run(1);
+
+        int next = 0;
+        for (int frame = 0; frame < 1800; frame++)
+        {
+            var p = player.Transform.Position;
+            while (next < waypoints.Length - 1 && p.Z >= waypoints[next].Y - 0.3f) next++;
+            var goal = waypoints.Length == 0 ? new Vector2(p.X, p.Z + 10f) : waypoints[next];
+            var heading = goal - new Vector2(p.X, p.Z);
+            if (heading.Y < 1f) heading.Y = 1f;
+            heading = Vector2.Normalize(heading);
+            if (lean) game.MoveTo(TouchDown.X + heading.X * Lean, TouchDown.Y + heading.Y * Lean);
+            if (!player.IsDestroyed) level = domain.GetLevel();
+            game.Run(1);
+            foreach (var phase in new[] { "Clear", "Miss" })
+                if (game.Lines.Contains("ChangePhase " + phase))
+                    return new Outcome(phase, level, game.FrameCount, game.Lines.ToList());
+        }
+        return new Outcome("none", level, game.FrameCount, game.Lines.ToList());
+    }
+}
