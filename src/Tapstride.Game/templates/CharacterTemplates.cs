@@ -68,7 +68,7 @@ public static class CharacterTemplates
             .Set("_splash", splash);
         root.AddComponent<PlayerGroundChecker>();
         root.AddComponent<PlayeItemEffectPresenter>().Set("_positiveParticle", sparkle);
-        root.AddComponent<CameraChaseTarget>().Set("_chaseMode", ChaseMode.OnlyZ);
+        root.AddComponent<CameraChaseTarget>().Set("_chaseMode", ChaseMode.Default);
         LevelLabel(root);
         return root;
     }
@@ -84,6 +84,8 @@ public static class CharacterTemplates
         var rect = pill.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.SizeDelta = new Vector2(230f, 96f);
+        // Roughly over the head at the start, so the label does not fly in from a corner.
+        rect.AnchoredPosition = new Vector2(540f, 700f);
         var image = pill.AddComponent<Image>();
         image.Color = Palette.Ink.WithAlpha(0.72f);
         image.CornerRadius = 48f;

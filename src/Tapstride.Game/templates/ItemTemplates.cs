@@ -3,6 +3,7 @@ using Tapstride.Engine.Effects;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
+using Tapstride.Engine.Ui;
 using Tapstride.Game.Gimmicks;
 using Tapstride.Game.Player;
 
@@ -75,8 +76,37 @@ public static class ItemTemplates
         bomb.explosionTime = 12f;
         bomb.explosion = catalog.Get("TimerBombExplosion");
         var label = Label(root, "", Color.White, 2.5f, size: 1.2f);
-        root.AddComponent<TimerBombLabel>().Set("_bomb", bomb).Set("_label", label);
+        var (screenObject, screenLabel) = TimerPill(root.Transform);
+        root.AddComponent<TimerBombLabel>().Set("_bomb", bomb).Set("_label", label)
+            .Set("_screenLabel", screenLabel).Set("_screenObject", screenObject);
         return root;
+    }
+
+    /// <summary>A red pill under the stage counter with a small bomb icon's worth of room and the seconds left.</summary>
+    private static (SceneObject, RichTextLabel) TimerPill(Transform root)
+    {
+        var canvas = Shapes.Child("TimerCanvas", root);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        var pill = Shapes.Child("TimerPill", canvas.Transform);
+        var rect = pill.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -230f);
+        rect.SizeDelta = new Vector2(220f, 110f);
+        var image = pill.AddComponent<Image>();
+        image.Color = Palette.Bad.WithAlpha(0.9f);
+        image.CornerRadius = 55f;
+        image.RaycastTarget = false;
+        var textObject = Shapes.Child("TimerText", pill.Transform);
+        textObject.AddComponent<RectTransform>().Stretch();
+        var text = textObject.AddComponent<RichTextLabel>();
+        text.FontSize = 72f;
+        text.Bold = true;
+        text.Color = Color.White;
+        text.HorizontalAlignment = HorizontalTextAlignment.Centre;
+        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        text.RaycastTarget = false;
+        return (pill, text);
     }
 
     /// <summary>
@@ -107,20 +137,34 @@ public static class ItemTemplates
         var root = new SceneObject(name);
         var fire = root.AddComponent<ParticleEffect>();
         fire.PlayOnCreate = true;
-        fire.BurstCount = (int)(40 * size);
+        fire.BurstCount = (int)(60 * size);
         fire.MaxParticles = fire.BurstCount;
-        fire.StartColor = Palette.Fire;
-        fire.EndColor = Palette.Bomb.WithAlpha(0f);
-        fire.StartSize = 0.45f * size;
-        fire.EndSize = 0.15f * size;
-        fire.Speed = 5f * size;
+        fire.StartColor = Palette.Spark;
+        fire.EndColor = Palette.Fire.WithAlpha(0f);
+        fire.StartSize = 0.7f * size;
+        fire.EndSize = 0.25f * size;
+        fire.Speed = 4.5f * size;
         fire.SpreadAngle = 180f;
-        fire.Gravity = 3f;
-        fire.Lifetime = 0.8f;
+        fire.Gravity = 1.5f;
+        fire.Lifetime = 0.7f;
+
+        var smoke = Shapes.Child("Smoke", root.Transform, new Vector3(0f, 0.3f, 0f)).AddComponent<ParticleEffect>();
+        smoke.PlayOnCreate = true;
+        smoke.BurstCount = (int)(24 * size);
+        smoke.MaxParticles = smoke.BurstCount;
+        smoke.StartColor = Palette.Bomb.WithAlpha(0.7f);
+        smoke.EndColor = Palette.Bomb.WithAlpha(0f);
+        smoke.StartSize = 0.5f * size;
+        smoke.EndSize = 1.1f * size;
+        smoke.Speed = 1.5f * size;
+        smoke.SpreadAngle = 60f;
+        smoke.Gravity = -1f;
+        smoke.Lifetime = 1.1f;
+        smoke.Seed = 7;
         var flash = Shapes.Solid("Flash", MeshFactory.Sphere(0.5f, 12, 8), Palette.Flash.WithAlpha(0.9f), root.Transform, Vector3.Zero);
         var flashRenderer = flash.GetComponent<MeshRenderer>()!;
         flashRenderer.Material!.Unlit = true;
-        root.AddComponent<ExplosionFlash>().Set("_flash", flashRenderer).Set("_flashScale", 3f * size).Set("_lifetime", 1.2f);
+        root.AddComponent<ExplosionFlash>().Set("_flash", flashRenderer).Set("_flashScale", 4.5f * size).Set("_flashSeconds", 0.3f).Set("_lifetime", 1.3f);
         return root;
     }
 

@@ -43,8 +43,8 @@ public static class StageTemplates
     private static SceneObject StageCamera()
     {
         var o = new SceneObject("StageCamera") { Tag = Camera.MainCameraTag };
-        o.Transform.LocalPosition = new Vector3(0f, 8f, -7.5f);
-        o.Transform.LocalRotation = Rotations.FromEuler(36f, 0f, 0f);
+        o.Transform.LocalPosition = new Vector3(0f, 7.6f, -7f);
+        o.Transform.LocalRotation = Rotations.FromEuler(27f, 0f, 0f);
         var c = o.AddComponent<Camera>();
         c.FieldOfView = 60f;
         c.BackgroundColor = Palette.Sky;

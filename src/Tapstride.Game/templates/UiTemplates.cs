@@ -27,18 +27,29 @@ public static class UiTemplates
 
         var play = Panel("PlayPanel", canvas.Transform, GamePhase.Play, 0f);
         ButtonWith<ReloadButton>("Retry", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(0f, 1f));
-        ButtonWith<BackButton>("Back", play.Transform, new Vector2(0f, 1f), new Vector2(260f, -40f), new Vector2(0f, 1f));
+        ButtonWith<BackButton>("Back", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -180f), new Vector2(0f, 1f));
         ButtonWith<SkipButton>("Skip", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(1f, 1f));
-        var counter = Label("StageCounter", play.Transform, "Stage", 72f, Palette.Ink, new Vector2(0.5f, 1f), new Vector2(500, 140));
-        counter.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -250f);
+        var counterPill = Shapes.Child("StageCounterPill", play.Transform);
+        var pillRect = counterPill.AddComponent<RectTransform>();
+        pillRect.AnchorMin = pillRect.AnchorMax = new Vector2(0.5f, 1f);
+        // In the top row between the buttons, clear of the far end of the course where the giant stands.
+        pillRect.AnchoredPosition = new Vector2(0f, -100f);
+        pillRect.SizeDelta = new Vector2(340f, 110f);
+        var pillImage = counterPill.AddComponent<Image>();
+        pillImage.Color = Palette.ButtonFace.WithAlpha(0.75f);
+        pillImage.CornerRadius = 55f;
+        pillImage.RaycastTarget = false;
+        var counter = Label("StageCounter", counterPill.Transform, "Stage", 64f, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(340, 110));
         counter.AddComponent<StageCounter>().Set("_text", counter.GetComponent<RichTextLabel>()).Set("_head", "Stage ");
         Label("PlayHint", play.Transform, "Hold and drag to run", 48f, Palette.Ink.WithAlpha(0.7f), new Vector2(0.5f, 0f), new Vector2(1000, 100))
             .GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 140f);
 
         var clear = Panel("ClearPanel", canvas.Transform, GamePhase.Clear, 0.3f);
+        Band("ClearBand", clear.Transform, 0.6f, 300f);
         Label("ClearLabel", clear.Transform, "<b>CLEAR!</b>", 170f, Palette.Good, new Vector2(0.5f, 0.6f), new Vector2(1000, 260));
 
         var miss = Panel("MissPanel", canvas.Transform, GamePhase.Miss, 0.3f);
+        Band("MissBand", miss.Transform, 0.57f, 420f);
         Label("MissLabel", miss.Transform, "<b>MISS</b>", 170f, Palette.Bad, new Vector2(0.5f, 0.6f), new Vector2(1000, 260));
         Label("MissHint", miss.Transform, "Try again!", 64f, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(1000, 120));
         return canvas;
@@ -55,6 +66,19 @@ public static class UiTemplates
         image.RaycastTarget = false;
         panel.AddComponent<UiSwitcher>().Set("_targetPhase", phase).Set("_delayTime", delay);
         return panel;
+    }
+
+    /// <summary>A soft white band across the screen behind a panel's big words, so they read over any scene.</summary>
+    private static void Band(string name, Transform parent, float height, float thickness)
+    {
+        var o = Shapes.Child(name, parent);
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0f, height);
+        rect.AnchorMax = new Vector2(1f, height);
+        rect.SizeDelta = new Vector2(0f, thickness);
+        var image = o.AddComponent<Image>();
+        image.Color = Color.White.WithAlpha(0.6f);
+        image.RaycastTarget = false;
     }
 
     private static SceneObject Label(string name, Transform parent, string text, float size, Color color, Vector2 anchor, Vector2 boxSize)

@@ -17,7 +17,8 @@ internal static class Pilot
 
     private static readonly Vector2 TouchDown = new(270f, 300f);
 
-    public sealed record Outcome(string Phase, int Level, long Frame, IReadOnlyList<string> Lines);
+    /// <param name="Script">The pointer script that replays this play (from a data folder saved on the same stage).</param>
+    public sealed record Outcome(string Phase, int Level, long Frame, IReadOnlyList<string> Lines, string Script);
 
     /// <summary>Plays stage number <paramref name="stageIndex"/> (0 is the first) until it is cleared or missed.</summary>
     public static Outcome Fly(int stageIndex, params Vector2[] waypoints) => Play(stageIndex, waypoints, lean: true);
@@ -33,8 +34,10 @@ internal static class Pilot
         var player = game.Scene.Find("Player")!;
         var domain = game.Resolve<IPlayer>();
         int level = domain.GetLevel();
+        var script = new System.Text.StringBuilder();
         game.Press(TouchDown.X, TouchDown.Y);
         game.Run(1);
+        script.Append(FormattableString.Invariant($"{game.FrameCount} down {TouchDown.X} {TouchDown.Y}\n"));
 
         int next = 0;
         for (int frame = 0; frame < 1800; frame++)
@@ -45,13 +48,18 @@ internal static class Pilot
             var heading = goal - new Vector2(p.X, p.Z);
             if (heading.Y < 1f) heading.Y = 1f;
             heading = Vector2.Normalize(heading);
-            if (lean) game.MoveTo(TouchDown.X + heading.X * Lean, TouchDown.Y + heading.Y * Lean);
+            if (lean)
+            {
+                var finger = TouchDown + heading * Lean;
+                game.MoveTo(finger.X, finger.Y);
+                script.Append(FormattableString.Invariant($"{game.FrameCount + 1} move {finger.X:0.#} {finger.Y:0.#}\n"));
+            }
             if (!player.IsDestroyed) level = domain.GetLevel();
             game.Run(1);
             foreach (var phase in new[] { "Clear", "Miss" })
                 if (game.Lines.Contains("ChangePhase " + phase))
-                    return new Outcome(phase, level, game.FrameCount, game.Lines.ToList());
+                    return new Outcome(phase, level, game.FrameCount, game.Lines.ToList(), script.ToString());
         }
-        return new Outcome("none", level, game.FrameCount, game.Lines.ToList());
+        return new Outcome("none", level, game.FrameCount, game.Lines.ToList(), script.ToString());
     }
 }
