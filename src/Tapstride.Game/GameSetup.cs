@@ -35,6 +35,10 @@ public static class GameSetup
 
         var templates = new TemplateCatalog();
         StageTemplates.Register(templates);
+        CharacterTemplates.Register(templates);
+        GiantTemplates.Register(templates);
+        ItemTemplates.Register(templates);
+        ZoneTemplates.Register(templates);
         UiTemplates.Register(templates);
 
         runtime.Scenes.Register(new SceneDefinition(BootScene, BuildBoot));

@@ -1,9 +1,8 @@
 using Tapstride.Game.Common;
-using Tapstride.Game.Player;
 
 namespace Tapstride.Game.Gimmicks;
 
-/// <summary>The item components' timings, placements and the power-up's calls.</summary>
+/// <summary>The item components' timings and placements.</summary>
 public static class ItemRules
 {
     /// <summary>A collected item shrinks away (InBack) in this time and is then removed.</summary>
@@ -16,11 +15,4 @@ public static class ItemRules
     public const float BombExplosionRise = 0.5f;
 
     public static Vec3 BombExplosionPosition(Vec3 itemPosition) => itemPosition + Vec3.Up * BombExplosionRise;
-
-    /// <summary>The power-up: grow by the item's factor, then one level up.</summary>
-    public static void GivePowerup(IPlayerItemEffect playerItemEffect, IPlayer player, float scaleTimes)
-    {
-        playerItemEffect.Scale(scaleTimes);
-        player.LevelUp();
-    }
 }

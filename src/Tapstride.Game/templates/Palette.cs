@@ -17,4 +17,27 @@ public static class Palette
     public static readonly Color Accent = Color.FromHex("#FF7A59");
     public static readonly Color Good = Color.FromHex("#4CAF50");
     public static readonly Color Bad = Color.FromHex("#E53935");
+
+    public static readonly Color PlayerShirt = Color.FromHex("#2F80ED");
+    public static readonly Color PlayerCap = Color.FromHex("#F2994A");
+    public static readonly Color Skin = Color.FromHex("#FFD7B0");
+    public static readonly Color Trousers = Color.FromHex("#34495E");
+    public static readonly Color Shoes = Color.FromHex("#FFFFFF");
+    public static readonly Color Eyes = Color.FromHex("#1B1B2F");
+    public static readonly Color GiantShirt = Color.FromHex("#8E3B46");
+    public static readonly Color GiantSkin = Color.FromHex("#9B7BD1");
+    public static readonly Color GiantTrousers = Color.FromHex("#3B2C4A");
+    public static readonly Color GiantHorns = Color.FromHex("#F5E6C8");
+    public static readonly Color Burnt = Color.FromHex("#2A2422");
+    public static readonly Color Powerup = Color.FromHex("#2ED47A");
+    public static readonly Color Negative = Color.FromHex("#8E6BB8");
+    public static readonly Color Bomb = Color.FromHex("#2B2B33");
+    public static readonly Color Fuse = Color.FromHex("#C8A165");
+    public static readonly Color Spark = Color.FromHex("#FFB020");
+    public static readonly Color Fire = Color.FromHex("#FF6A2B");
+    public static readonly Color Flash = Color.FromHex("#FFF3C4");
+    public static readonly Color Blood = Color.FromHex("#C62828");
+    public static readonly Color Splash = Color.FromHex("#DDF3FF");
+    public static readonly Color Arena = Color.FromHex("#E9D8C4");
+    public static readonly Color BattleMark = Color.FromHex("#FF7A59");
 }

@@ -1,12 +1,17 @@
 using System.Numerics;
 using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Physics;
 using Tapstride.Engine.Scenes;
+using Tapstride.Game.Cameras;
 using Tapstride.Game.Flow;
 using Tapstride.Game.Input;
 
 namespace Tapstride.Game.Templates;
 
-/// <summary>The pieces every stage is made of: systems, camera, light, course and pointer.</summary>
+/// <summary>
+/// The pieces every stage is made of: systems, camera, light, course pieces, water and pointer. A stage
+/// file lists "StageSystems" first so the stage's flow is in place before anything else is created.
+/// </summary>
 public static class StageTemplates
 {
     public static void Register(TemplateCatalog catalog)
@@ -15,6 +20,8 @@ public static class StageTemplates
         catalog.Register("StageCamera", StageCamera);
         catalog.Register("Sun", Sun);
         catalog.Register("Course", Course);
+        catalog.Register("StartLine", StartLine);
+        catalog.Register("Water", Water);
         catalog.Register("InputPointer", InputPointerTemplate);
     }
 
@@ -25,20 +32,25 @@ public static class StageTemplates
         o.AddComponent<GameProgressBehaviour>();
         o.AddComponent<GameMainBehaviour>();
         o.AddComponent<GameInputBehaviour>();
+        o.AddComponent<StageDiagnostics>();
         return o;
     }
 
-    /// <summary>Behind and above the start, looking down the course (+z).</summary>
+    /// <summary>
+    /// Behind and above the character at the start (the origin), looking down the course (+z); it keeps
+    /// this offset while it follows the character.
+    /// </summary>
     private static SceneObject StageCamera()
     {
         var o = new SceneObject("StageCamera") { Tag = Camera.MainCameraTag };
-        o.Transform.LocalPosition = new Vector3(0f, 9f, -8f);
-        o.Transform.LocalRotation = Rotations.FromEuler(38f, 0f, 0f);
+        o.Transform.LocalPosition = new Vector3(0f, 8f, -7.5f);
+        o.Transform.LocalRotation = Rotations.FromEuler(36f, 0f, 0f);
         var c = o.AddComponent<Camera>();
         c.FieldOfView = 60f;
         c.BackgroundColor = Palette.Sky;
-        c.FogStart = 40f;
-        c.FogEnd = 90f;
+        c.FogStart = 35f;
+        c.FogEnd = 80f;
+        o.AddComponent<CameraBehaviour>();
         return o;
     }
 
@@ -51,14 +63,33 @@ public static class StageTemplates
         return o;
     }
 
-    /// <summary>A straight strip along +z whose top is at y = 0, with a start and a goal line; length and width by scale.</summary>
+    /// <summary>
+    /// A straight piece of course from its position along +z with its top at its height, solid to run on.
+    /// Stage files size it with "CourseStrip": {"_length": L, "_width": W}; pieces may be laid side by side.
+    /// </summary>
     private static SceneObject Course()
     {
-        var root = new SceneObject("Course");
-        Shapes.Solid("Ground", MeshFactory.Cube(new Vector3(6f, 1f, 60f)), Palette.Course, root.Transform, new Vector3(0f, -0.5f, 27f));
-        Shapes.Solid("Start", MeshFactory.Cube(new Vector3(6f, 0.02f, 0.6f)), Palette.StartLine, root.Transform, new Vector3(0f, 0.01f, 0f));
-        Shapes.Solid("Goal", MeshFactory.Cube(new Vector3(6f, 0.02f, 0.6f)), Palette.GoalLine, root.Transform, new Vector3(0f, 0.01f, 54f));
-        Shapes.Solid("Water", MeshFactory.Plane(200f, 200f), Palette.Water, root.Transform, new Vector3(0f, -3f, 40f));
+        var o = new SceneObject("Course");
+        o.AddComponent<CourseStrip>();
+        var r = o.AddComponent<MeshRenderer>();
+        r.Materials = new[] { new Material(Color.White, "Course") };
+        o.AddComponent<BoxCollider>();
+        return o;
+    }
+
+    /// <summary>A green band across the course where the run starts.</summary>
+    private static SceneObject StartLine()
+    {
+        var root = new SceneObject("StartLine");
+        Shapes.Solid("Band", MeshFactory.Cube(new Vector3(5f, 0.02f, 0.5f)), Palette.StartLine, root.Transform, new Vector3(0f, 0.01f, 0f));
+        return root;
+    }
+
+    /// <summary>The pool far below the course that a character falls into.</summary>
+    private static SceneObject Water()
+    {
+        var root = new SceneObject("Water");
+        Shapes.Solid("Surface", MeshFactory.Plane(300f, 300f), Palette.Water, root.Transform, new Vector3(0f, -3f, 60f));
         return root;
     }
 

@@ -1,0 +1,89 @@
+using System.Numerics;
+using R3;
+using Tapstride.Engine.Injection;
+using Tapstride.Engine.Physics;
+using Tapstride.Engine.Routines;
+using Tapstride.Engine.Scenes;
+using Tapstride.Engine.Tweening;
+using Tapstride.Game.Flow;
+
+namespace Tapstride.Game.Gimmicks;
+
+/// <summary>
+/// Rains items (and, with a bomb template, bombs) over an area while the stage is played. Spawned
+/// copies go through the scene's container, so their components get the character's services.
+/// </summary>
+public sealed class ItemRandomCreater : Component
+{
+    [Inject] private IGamePhase _gamePhase = null!;
+    [Inject] private SceneObjectFactory _container = null!;
+
+    /// <summary>The ordinary item to spawn.</summary>
+    [Designer] private SceneObject _itemTemplate = null!;
+
+    /// <summary>The bomb item, or none for a rain without bombs.</summary>
+    [Designer] private SceneObject? _bombTemplate;
+
+    /// <summary>Its world bounding box is the spawn area (a trigger box, so it never blocks anything).</summary>
+    [Designer] private Collider _spawnAreaCollider = null!;
+
+    /// <summary>Bounds of the random wait between spawns, in seconds; min must not exceed max.</summary>
+    [Designer] private float _betweenSpawnTimeMin = 1f;
+    [Designer] private float _betweenSpawnTimeMax = 2f;
+
+    /// <summary>The height at which spawned objects come to rest.</summary>
+    [Designer] private float _spawnPointY;
+
+    /// <summary>Spawned objects drop in from above instead of appearing in place.</summary>
+    [Designer] private bool _isFalling;
+
+    /// <summary>Seed of the rain, so a stage rains the same way on every play (and headless runs repeat).</summary>
+    [Designer] private int _seed = 1;
+
+    private Random _random = null!;
+
+    protected override void OnFirstFrame()
+    {
+        _random = new Random(_seed);
+        // An observable property: the current phase arrives at once.
+        _gamePhase.ObservablePhase.Subscribe(this, static (phase, self) => self.ChgangedPhase(phase)).AddTo(this);
+    }
+
+    public void ChgangedPhase(GamePhase phase)
+    {
+        switch (ItemSpawnRules.ReactionTo(phase))
+        {
+            case SpawnLoopAction.Start:
+                StartRoutine(SpawnLoop(), ItemSpawnRules.SpawnLoopName);
+                break;
+            case SpawnLoopAction.Stop:
+                StopRoutine(ItemSpawnRules.SpawnLoopName);
+                break;
+        }
+    }
+
+    private IEnumerator<Wait> SpawnLoop()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(ItemSpawnRules.NextWait(_random, _betweenSpawnTimeMin, _betweenSpawnTimeMax));
+            Spawn();
+        }
+    }
+
+    /// <summary>Creates one item or bomb over the spawn area.</summary>
+    public SceneObject Spawn()
+    {
+        var template = ItemSpawnRules.ChooseBomb(_random, _bombTemplate is not null) ? _bombTemplate! : _itemTemplate;
+        var copy = _container.Instantiate(template);
+        var area = _spawnAreaCollider.WorldBounds;
+        Vector3 target = ItemSpawnRules.NextSpawnPoint(_random, area.Min, area.Max, _spawnPointY);
+        copy.Transform.Position = target;
+        if (_isFalling)
+        {
+            copy.Transform.Position = ItemSpawnRules.FallStart(target);
+            copy.Transform.MoveTo(target, ItemSpawnRules.FallSeconds).SetEase(Ease.Linear);
+        }
+        return copy;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Tapstride.Engine.Effects;
+using Tapstride.Engine.Physics;
+using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Animation;
+using Tapstride.Engine.Scenes;
+using Tapstride.Engine.Ui;
+using Tapstride.Game.Cameras;
+using Tapstride.Game.Player;
+
+namespace Tapstride.Game.Templates;
+
+/// <summary>
+/// The player character: a blue figure in an orange cap on a capsule body that stays upright. Its root
+/// (tag "Player", feet at the origin) carries the body, the movement, death, ground-check and item-effect
+/// components and the camera's chase target; the "Model" child turns and animates; "LevelCanvas" holds
+/// the level label that follows it over its head. Stage files tune "PlayerMovePresenter": _power, _maxSpeed.
+/// </summary>
+public static class CharacterTemplates
+{
+    /// <summary>Drag impulse per unit of force, and the speed cap in units per second.</summary>
+    public const float Power = 3f;
+    public const float MaxSpeed = 5f;
+
+    /// <summary>Where the level label floats, above the feet.</summary>
+    public static readonly Vector3 LabelOffset = new(0f, 2.1f, 0f);
+
+    /// <summary>Mass of the body: drag impulses are divided by it.</summary>
+    public const float Mass = 1f;
+
+    /// <summary>The capsule around the figure.</summary>
+    public const float CapsuleRadius = 0.3f;
+
+    public static readonly FigureStyle Style = new(Palette.PlayerShirt, Palette.Skin, Palette.Trousers, Palette.Shoes, Palette.Eyes, Palette.PlayerCap);
+
+    /// <summary>A surface without friction: the drag alone moves the character, and it halts when told to.</summary>
+    public static readonly PhysicsMaterial Slippery = new() { Name = "Character", Friction = 0f };
+
+    public static void Register(TemplateCatalog catalog) => catalog.Register("PlayerCharacter", PlayerCharacter);
+
+    private static SceneObject PlayerCharacter()
+    {
+        var root = new SceneObject("Player") { Tag = PlayerTag.Name };
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = Mass;
+        body.Constraints = RigidBodyConstraints.FreezeRotation;
+        body.ContinuousCollision = true;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = CapsuleRadius;
+        capsule.Height = Figure.Height;
+        capsule.Center = new Vector3(0f, Figure.Height * 0.5f, 0f);
+        capsule.Material = Slippery;
+
+        var model = Figure.Build(root.Transform, Style);
+        model.AddComponent<Animator>().Controller = FigureClips.Player();
+        model.AddComponent<PlayerMotionPresenter>();
+
+        var (sparkle, blood, splash) = Effects(root.Transform);
+        var renderers = new List<MeshRenderer>();
+        model.GetComponentsInChildren(renderers);
+
+        root.AddComponent<PlayerAdapter>();
+        root.AddComponent<PlayerMovePresenter>().Set("_power", Power).Set("_maxSpeed", MaxSpeed);
+        root.AddComponent<PlayerDeadPresenter>()
+            .Set("_renderers", renderers)
+            .Set("_burnMat", new Material(Palette.Burnt, "Burnt"))
+            .Set("_blood", blood)
+            .Set("_splash", splash);
+        root.AddComponent<PlayerGroundChecker>();
+        root.AddComponent<PlayeItemEffectPresenter>().Set("_positiveParticle", sparkle);
+        root.AddComponent<CameraChaseTarget>().Set("_chaseMode", ChaseMode.OnlyZ);
+        LevelLabel(root);
+        return root;
+    }
+
+    /// <summary>"Lv.1" on a dark pill over the head; it follows the character and hides when the battle starts.</summary>
+    private static void LevelLabel(SceneObject root)
+    {
+        var canvas = Shapes.Child("LevelCanvas", root.Transform);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+
+        var pill = Shapes.Child("LevelLabel", canvas.Transform);
+        var rect = pill.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.SizeDelta = new Vector2(230f, 96f);
+        var image = pill.AddComponent<Image>();
+        image.Color = Palette.Ink.WithAlpha(0.72f);
+        image.CornerRadius = 48f;
+        image.RaycastTarget = false;
+        pill.AddComponent<ChaseUI>().Set("_target", root).Set("_offset", LabelOffset);
+        pill.AddComponent<BattleHideUI>();
+
+        var textObject = Shapes.Child("LevelLabelText", pill.Transform);
+        textObject.AddComponent<RectTransform>().Stretch();
+        var text = textObject.AddComponent<RichTextLabel>();
+        text.Text = "Lv.1";
+        text.FontSize = 60f;
+        text.Bold = true;
+        text.Color = Color.White;
+        text.HorizontalAlignment = HorizontalTextAlignment.Centre;
+        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        text.RaycastTarget = false;
+        pill.AddComponent<LevelText>().Set("_tmText", text).Set("_head", "Lv.");
+    }
+
+    /// <summary>The sparkle of a power-up, the blood of a lost fight and the splash of a fall.</summary>
+    private static (ParticleEffect Sparkle, ParticleEffect Blood, ParticleEffect Splash) Effects(Transform root)
+    {
+        var sparkle = Shapes.Child("Sparkle", root, new Vector3(0f, 0.7f, 0f)).AddComponent<ParticleEffect>();
+        sparkle.BurstCount = 24;
+        sparkle.MaxParticles = 48;
+        sparkle.StartColor = Palette.Powerup;
+        sparkle.EndColor = Color.White.WithAlpha(0f);
+        sparkle.StartSize = 0.18f;
+        sparkle.EndSize = 0.04f;
+        sparkle.Speed = 2.5f;
+        sparkle.SpreadAngle = 180f;
+        sparkle.Lifetime = 0.5f;
+
+        var blood = Shapes.Child("Blood", root, new Vector3(0f, 0.8f, 0f)).AddComponent<ParticleEffect>();
+        blood.BurstCount = 40;
+        blood.MaxParticles = 40;
+        blood.StartColor = Palette.Blood;
+        blood.EndColor = Palette.Blood.WithAlpha(0f);
+        blood.StartSize = 0.16f;
+        blood.EndSize = 0.08f;
+        blood.Speed = 3.5f;
+        blood.SpreadAngle = 70f;
+        blood.Gravity = 9f;
+        blood.Lifetime = 0.9f;
+
+        var splash = Shapes.Child("Splash", root, new Vector3(0f, 0.2f, 0f)).AddComponent<ParticleEffect>();
+        splash.BurstCount = 50;
+        splash.MaxParticles = 50;
+        splash.StartColor = Palette.Splash;
+        splash.EndColor = Palette.Water.WithAlpha(0f);
+        splash.StartSize = 0.25f;
+        splash.EndSize = 0.1f;
+        splash.Speed = 5f;
+        splash.SpreadAngle = 35f;
+        splash.Gravity = 10f;
+        splash.Lifetime = 1f;
+        return (sparkle, blood, splash);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Tapstride.Engine.Physics;
+using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Scenes;
+
+namespace Tapstride.Game.Templates;
+
+/// <summary>
+/// A straight piece of course from its object's position along +z, top at the object's height, in
+/// tiles of two tones so the running speed can be seen. On creation it builds its mesh and sizes the
+/// box collider on its object, so a stage file sets only the numbers.
+/// </summary>
+public sealed class CourseStrip : Component
+{
+    /// <summary>Length along +z, in world units.</summary>
+    [Designer] private float _length = 40f;
+
+    /// <summary>Width across x, centred on the object.</summary>
+    [Designer] private float _width = 5f;
+
+    /// <summary>Length of one tile.</summary>
+    [Designer] private float _tileLength = 2f;
+
+    /// <summary>Depth of the block under the top.</summary>
+    [Designer] private float _thickness = 1f;
+
+    [Designer] private Color _colorA = new(0.96f, 0.92f, 0.87f);
+    [Designer] private Color _colorB = new(0.91f, 0.86f, 0.79f);
+    [Designer] private Color _sideColor = new(0.85f, 0.79f, 0.69f);
+
+    public float Length => _length;
+    public float Width => _width;
+
+    protected override void OnCreated()
+    {
+        var renderer = SceneObject.GetComponent<MeshRenderer>();
+        if (renderer is not null) renderer.Mesh = BuildMesh();
+        if (SceneObject.GetComponent<BoxCollider>() is { } box)
+        {
+            box.Center = new Vector3(0f, -_thickness * 0.5f, _length * 0.5f);
+            box.Size = new Vector3(_width, _thickness, _length);
+        }
+    }
+
+    private Mesh BuildMesh()
+    {
+        int tiles = Math.Max(1, (int)MathF.Ceiling(_length / MathF.Max(0.1f, _tileLength)));
+        var b = new QuadList(tiles + 5);
+        float x0 = -_width * 0.5f, x1 = _width * 0.5f, y0 = -_thickness;
+        for (int i = 0; i < tiles; i++)
+        {
+            float z0 = i * _tileLength, z1 = MathF.Min(_length, z0 + _tileLength);
+            b.Add(new(x0, 0, z0), new(x1, 0, z0), new(x1, 0, z1), new(x0, 0, z1), Vector3.UnitY, i % 2 == 0 ? _colorA : _colorB);
+        }
+        b.Add(new(x1, 0, 0), new(x1, y0, 0), new(x1, y0, _length), new(x1, 0, _length), Vector3.UnitX, _sideColor);
+        b.Add(new(x0, 0, 0), new(x0, y0, 0), new(x0, y0, _length), new(x0, 0, _length), -Vector3.UnitX, _sideColor);
+        b.Add(new(x0, 0, 0), new(x1, 0, 0), new(x1, y0, 0), new(x0, y0, 0), -Vector3.UnitZ, _sideColor);
+        b.Add(new(x0, 0, _length), new(x1, 0, _length), new(x1, y0, _length), new(x0, y0, _length), Vector3.UnitZ, _sideColor);
+        b.Add(new(x0, y0, 0), new(x1, y0, 0), new(x1, y0, _length), new(x0, y0, _length), -Vector3.UnitY, _sideColor);
+        return b.ToMesh("CourseStrip");
+    }
+
+    /// <summary>Flat-shaded quads with one colour each, wound to face their normal.</summary>
+    private sealed class QuadList(int capacity)
+    {
+        private readonly List<Vector3> _vertices = new(capacity * 4);
+        private readonly List<Vector3> _normals = new(capacity * 4);
+        private readonly List<Color> _colors = new(capacity * 4);
+        private readonly List<int> _triangles = new(capacity * 6);
+
+        public void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color)
+        {
+            int first = _vertices.Count;
+            foreach (var p in new[] { a, b, c, d })
+            {
+                _vertices.Add(p);
+                _normals.Add(normal);
+                _colors.Add(color);
+            }
+            // Outward normal of (a, b, c) is Cross(c - a, b - a); flip the quad if that points inwards.
+            bool flip = Vector3.Dot(Vector3.Cross(c - a, b - a), normal) < 0f;
+            int[] order = flip ? [0, 2, 1, 0, 3, 2] : [0, 1, 2, 0, 2, 3];
+            foreach (var o in order) _triangles.Add(first + o);
+        }
+
+        public Mesh ToMesh(string name) => new(name)
+        {
+            Vertices = _vertices.ToArray(),
+            Normals = _normals.ToArray(),
+            Colors = _colors.ToArray(),
+            Triangles = _triangles.ToArray(),
+            Uv = new Vector2[_vertices.Count],
+        };
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tapstride.Engine.Animation;
+using Tapstride.Engine.Physics;
+using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Scenes;
+using Tapstride.Game.Opponents;
+
+namespace Tapstride.Game.Templates;
+
+/// <summary>
+/// The giant at the end of a battle stage: a big purple horned figure facing the oncoming character
+/// (world -z), its level in red over its head. Stage files set its level with
+/// "EnemyPresenter": {"_level": N}; place it a few units beyond the battle point.
+/// </summary>
+public static class GiantTemplates
+{
+    /// <summary>How many times the character's size the giant is.</summary>
+    public const float Size = 2.4f;
+
+    public static readonly FigureStyle Style = new(Palette.GiantShirt, Palette.GiantSkin, Palette.GiantTrousers, Palette.Eyes, Palette.GiantHorns, Palette.GiantHorns);
+
+    public static void Register(TemplateCatalog catalog) => catalog.Register("Giant", Giant);
+
+    private static SceneObject Giant()
+    {
+        var root = new SceneObject("Giant");
+        var model = Figure.Build(root.Transform, Style, horns: true);
+        model.Transform.LocalScale = new Vector3(Size);
+        model.Transform.LocalRotation = Rotations.FromEuler(0f, 180f, 0f);
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = FigureClips.Giant();
+
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.2f, Figure.Height, 0.8f) * Size;
+        box.Center = new Vector3(0f, Figure.Height * Size * 0.5f, 0f);
+        root.AddComponent<EnemyPresenter>().Set("_level", 3).Set("_animator", animator);
+
+        var labelObject = Shapes.Child("GiantLevel", root.Transform, new Vector3(0f, Figure.Height * Size + 0.9f, 0f));
+        var label = labelObject.AddComponent<WorldLabel>();
+        label.Color = Palette.Bad;
+        label.Size = 0.9f;
+        root.AddComponent<EnemyLevelLabel>().Set("_label", label);
+        return root;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Tapstride.Engine.Effects;
+using Tapstride.Engine.Physics;
+using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Scenes;
+using Tapstride.Game.Gimmicks;
+using Tapstride.Game.Player;
+
+namespace Tapstride.Game.Templates;
+
+/// <summary>
+/// Pick-ups, bombs and their explosions. Items stand on their origin (put them at the course's height)
+/// and are collected by bumping into their solid collider.
+/// </summary>
+public static class ItemTemplates
+{
+    /// <summary>How much the character grows with each power-up; growth compounds.</summary>
+    public const float PowerupScaleTimes = 1.06f;
+
+    /// <summary>Size of the pick-ups' colliders: wide enough to catch a character running past.</summary>
+    public const float ItemRadius = 0.45f;
+
+    public static void Register(TemplateCatalog catalog)
+    {
+        catalog.Register("PowerupItem", () => Powerup("PowerupItem", popIn: false));
+        catalog.Register("RainPowerup", () => Powerup("RainPowerup", popIn: true));
+        catalog.Register("NegativeItem", NegativeItem);
+        catalog.Register("BombItem", () => BombItem("BombItem", catalog, popIn: false));
+        catalog.Register("RainBomb", () => BombItem("RainBomb", catalog, popIn: true));
+        catalog.Register("BombExplosion", () => Explosion("BombExplosion", 1f));
+        catalog.Register("TimerBombExplosion", () => Explosion("TimerBombExplosion", 2f));
+        catalog.Register("TimerBomb", () => TimerBombTemplate(catalog));
+        catalog.Register("ItemRain", () => ItemRain(catalog));
+    }
+
+    /// <summary>A glowing green gem with "+1" over it: one level up and a little growth.</summary>
+    private static SceneObject Powerup(string name, bool popIn)
+    {
+        var root = Pickup(name, ItemType.Positive, popIn);
+        root.AddComponent<PowerupItemEffect>().Set("_scaleTimes", PowerupScaleTimes);
+        var gem = Shapes.Solid("Gem", Gem(), Palette.Powerup, root.Transform, new Vector3(0f, 0.55f, 0f), castShadows: true);
+        gem.GetComponent<MeshRenderer>()!.Material!.Unlit = true;
+        gem.AddComponent<Spin>();
+        Label(root, "+1", Palette.Powerup, 1.25f);
+        return root;
+    }
+
+    /// <summary>A dull purple block: it counts as collected and changes nothing, a decoy among the gems.</summary>
+    private static SceneObject NegativeItem()
+    {
+        var root = Pickup("NegativeItem", ItemType.Negative, popIn: false);
+        var block = Shapes.Solid("Block", MeshFactory.Cube(0.5f), Palette.Negative, root.Transform, new Vector3(0f, 0.45f, 0f), castShadows: true);
+        block.AddComponent<Spin>().Set("_degreesPerSecond", 40f);
+        return root;
+    }
+
+    /// <summary>A round black bomb with a lit fuse; touching it burns the character.</summary>
+    private static SceneObject BombItem(string name, TemplateCatalog catalog, bool popIn)
+    {
+        var root = Pickup(name, ItemType.Negative, popIn);
+        root.AddComponent<BombItemEffect>().Set("_explosionTemplate", catalog.Get("BombExplosion"));
+        BombModel(root.Transform, 0.36f);
+        return root;
+    }
+
+    /// <summary>
+    /// The stage's time limit: a big bomb with its seconds left over it. It blinks red and swells in the
+    /// second half of its time and burns the character unless the giant battle has begun.
+    /// </summary>
+    private static SceneObject TimerBombTemplate(TemplateCatalog catalog)
+    {
+        var root = new SceneObject("TimerBomb");
+        var body = BombModel(root.Transform, 0.8f);
+        var bomb = root.AddComponent<TimerBomb>().Set("_renderer", body.GetComponent<MeshRenderer>()!);
+        bomb.explosionTime = 12f;
+        bomb.explosion = catalog.Get("TimerBombExplosion");
+        var label = Label(root, "", Color.White, 2.5f, size: 1.2f);
+        root.AddComponent<TimerBombLabel>().Set("_bomb", bomb).Set("_label", label);
+        return root;
+    }
+
+    /// <summary>
+    /// Gems (and bombs, 15 %) falling on a box of the course during play. The stage sets the box with
+    /// "BoxCollider": {"_center": [...], "_size": [...]} relative to the object.
+    /// </summary>
+    private static SceneObject ItemRain(TemplateCatalog catalog)
+    {
+        var root = new SceneObject("ItemRain");
+        var area = root.AddComponent<BoxCollider>();
+        area.IsTrigger = true;
+        area.Size = new Vector3(4f, 1f, 20f);
+        area.Center = new Vector3(0f, 0f, 10f);
+        root.AddComponent<ItemRandomCreater>()
+            .Set("_itemTemplate", catalog.Get("RainPowerup"))
+            .Set("_bombTemplate", catalog.Get("RainBomb"))
+            .Set("_spawnAreaCollider", area)
+            .Set("_betweenSpawnTimeMin", 0.5f)
+            .Set("_betweenSpawnTimeMax", 1.1f)
+            .Set("_spawnPointY", 0f)
+            .Set("_isFalling", true);
+        return root;
+    }
+
+    /// <summary>A burst of fire and smoke and a brief flash; <paramref name="size"/> scales it all.</summary>
+    private static SceneObject Explosion(string name, float size)
+    {
+        var root = new SceneObject(name);
+        var fire = root.AddComponent<ParticleEffect>();
+        fire.PlayOnCreate = true;
+        fire.BurstCount = (int)(40 * size);
+        fire.MaxParticles = fire.BurstCount;
+        fire.StartColor = Palette.Fire;
+        fire.EndColor = Palette.Bomb.WithAlpha(0f);
+        fire.StartSize = 0.45f * size;
+        fire.EndSize = 0.15f * size;
+        fire.Speed = 5f * size;
+        fire.SpreadAngle = 180f;
+        fire.Gravity = 3f;
+        fire.Lifetime = 0.8f;
+        var flash = Shapes.Solid("Flash", MeshFactory.Sphere(0.5f, 12, 8), Palette.Flash.WithAlpha(0.9f), root.Transform, Vector3.Zero);
+        var flashRenderer = flash.GetComponent<MeshRenderer>()!;
+        flashRenderer.Material!.Unlit = true;
+        root.AddComponent<ExplosionFlash>().Set("_flash", flashRenderer).Set("_flashScale", 3f * size).Set("_lifetime", 1.2f);
+        return root;
+    }
+
+    private static SceneObject Pickup(string name, ItemType type, bool popIn)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<SphereCollider>().Set("_radius", ItemRadius).Set("_center", new Vector3(0f, 0.5f, 0f));
+        root.AddComponent<ItemBehaviour>().Set("_itemType", type);
+        if (popIn) root.AddComponent<ItemScaleAnimation>();
+        return root;
+    }
+
+    /// <summary>The bomb's look: a black ball, a fuse and a spark on top. Returns the ball.</summary>
+    private static SceneObject BombModel(Transform parent, float radius)
+    {
+        var ball = Shapes.Solid("BombBody", MeshFactory.Sphere(radius, 12, 8), Palette.Bomb, parent, new Vector3(0f, radius + 0.05f, 0f), castShadows: true);
+        Shapes.Solid("Fuse", MeshFactory.Cylinder(radius * 0.12f, radius * 0.5f, 6), Palette.Fuse, ball.Transform, new Vector3(0f, radius * 1.1f, 0f));
+        var spark = Shapes.Solid("Spark", MeshFactory.Sphere(radius * 0.16f, 6, 4), Palette.Spark, ball.Transform, new Vector3(0f, radius * 1.4f, 0f));
+        spark.GetComponent<MeshRenderer>()!.Material!.Unlit = true;
+        return ball;
+    }
+
+    /// <summary>An octahedron-like low-poly gem.</summary>
+    private static Mesh Gem() => MeshFactory.Sphere(0.3f, 6, 3);
+
+    private static WorldLabel Label(SceneObject root, string text, Color color, float height, float size = 0.45f)
+    {
+        var o = Shapes.Child("Label", root.Transform, new Vector3(0f, height, 0f));
+        var label = o.AddComponent<WorldLabel>();
+        label.Text = text;
+        label.Color = color;
+        label.Size = size;
+        return label;
+    }
+}

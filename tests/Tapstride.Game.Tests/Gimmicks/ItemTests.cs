@@ -1,0 +1,113 @@
+using System.Numerics;
+using Tapstride.Engine.Physics;
+using Tapstride.Engine.Scenes;
+using Tapstride.Game.Gimmicks;
+using Tapstride.Game.Player;
+
+namespace Tapstride.Game.Tests.Gimmicks;
+
+public class ItemTests
+{
+    private static readonly SceneObject Explosion = new("Explosion");
+
+    private static SceneObject Item(ItemType type, string effect)
+    {
+        var o = new SceneObject("Item");
+        o.Transform.LocalPosition = new Vector3(0f, 0.5f, 3f);
+        o.AddComponent<BoxCollider>();
+        o.AddComponent<ItemBehaviour>().Set("_itemType", type);
+        if (effect == "powerup") o.AddComponent<PowerupItemEffect>().Set("_scaleTimes", 1.3f);
+        if (effect == "bomb") o.AddComponent<BombItemEffect>().Set("_explosionTemplate", Explosion);
+        return o;
+    }
+
+    [Theory]
+    [InlineData("powerup", ItemType.Positive, new[] { "scale 1.3", "level 2", "item Positive" }, 2)]
+    [InlineData("none", ItemType.Positive, new[] { "item Positive" }, 1)]
+    [InlineData("none", ItemType.Negative, new[] { "item Negative" }, 1)]
+    [InlineData("bomb", ItemType.Negative, new[] { "burn", "item Negative" }, 1)]
+    public void Bumping_into_an_item_gives_its_effect_reports_its_kind_and_shrinks_it_away(
+        string effect, ItemType type, string[] expected, int level)
+    {
+        using var stage = new GimmickScene(sb =>
+        {
+            sb.Add(Item(type, effect));
+            sb.Add(GimmickScene.MovingBody("Player", new Vector3(0f, 0.5f, 0f), 6f));
+        });
+
+        int touched = stage.RunUntil(() => stage.Log.Count > 0, 120);
+        Assert.NotEqual(-1, touched);
+        Assert.Equal(expected, stage.Log);
+        Assert.Equal(level, stage.Player.GetLevel());
+
+        // Gone once the 0.2 s shrink has finished, and every contact counted once.
+        var item = stage.Named("Item").Single();
+        stage.Run(11);
+        Assert.False(item.IsDestroyed);
+        Assert.True(item.Transform.LocalScale.X < 0.5f);
+        stage.Run(2);
+        Assert.True(item.IsDestroyed);
+        Assert.Equal(expected, stage.Log);
+    }
+
+    [Fact]
+    public void A_bomb_item_burns_the_character_to_death_and_leaves_an_explosion_half_a_unit_above_itself()
+    {
+        using var stage = new GimmickScene(sb =>
+        {
+            sb.Add(Item(ItemType.Negative, "bomb"));
+            var runner = GimmickScene.MovingBody("Player", new Vector3(0f, 0.5f, 0f), 6f);
+            runner.AddComponent<PlayerAdapter>();
+            sb.Add(runner);
+        });
+
+        stage.RunUntil(() => stage.Log.Contains("burn"), 120);
+
+        // The adapter subscribed to the burn signal before the test's log did, so its death comes first.
+        Assert.Equal(new[] { "dead Burn", "burn", "item Negative" }, stage.Log);
+
+        var explosion = stage.Named("Explosion").Single();
+        Assert.Equal(new Vector3(0f, 1f, 3f), explosion.Transform.Position);
+    }
+
+    [Fact]
+    public void Bodies_not_tagged_player_bump_items_without_any_effect()
+    {
+        using var stage = new GimmickScene(sb =>
+        {
+            sb.Add(Item(ItemType.Positive, "powerup"));
+            sb.Add(GimmickScene.MovingBody("Untagged", new Vector3(0f, 0.5f, 0f), 6f));
+        });
+
+        stage.Run(90);
+
+        Assert.Empty(stage.Log);
+        Assert.Equal(1, stage.Player.GetLevel());
+        Assert.Equal(Vector3.One, stage.Named("Item").Single().Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Pop_in_grows_from_nothing_to_the_set_scale_in_0_3_s_overshooting_on_the_way()
+    {
+        float peak = 0f;
+        using var stage = new GimmickScene(sb =>
+        {
+            var o = new SceneObject("Gem");
+            o.Transform.LocalScale = new Vector3(2f);
+            o.AddComponent<ItemScaleAnimation>();
+            sb.Add(o);
+        });
+        var gem = stage.Named("Gem").Single();
+
+        stage.Run(1);
+        Assert.True(gem.Transform.LocalScale.X < 0.5f);
+        for (int i = 0; i < 17; i++)
+        {
+            stage.Run(1);
+            peak = MathF.Max(peak, gem.Transform.LocalScale.X);
+        }
+        stage.Run(1);
+        Assert.Equal(new Vector3(2f), gem.Transform.LocalScale);
+        Assert.True(peak > 2f);
+    }
+}
