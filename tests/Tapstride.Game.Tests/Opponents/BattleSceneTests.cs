@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tapstride.Engine;
 using System.Numerics;
 using R3;
 using Tapstride.Engine.Animation;
@@ -104,7 +105,7 @@ public sealed class BattleSceneTests : IDisposable
     private void WalkIn()
     {
         Run(5);
-        _character.Transform.Position = AreaCentre - Vector3.UnitY;
+        _character.Transform.Position = AreaCentre - WorldAxes.Up;
         Run(1);
         Assert.Equal(_test.Runtime.Clock.FrameCount, _pushFrame);
     }
