@@ -89,7 +89,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             int v = indexed ? k : triangles[k];
             Vector3 p = positions[v];
-            Vector3 n = hasNormals ? normals[v] : Vector3.UnitY;
+            Vector3 n = hasNormals ? normals[v] : WorldAxes.Up;
             Vector2 t = hasUv ? uv[v] : Vector2.Zero;
             gpu.Vertices[k * 3] = p.X; gpu.Vertices[k * 3 + 1] = p.Y; gpu.Vertices[k * 3 + 2] = p.Z;
             gpu.Normals[k * 3] = n.X; gpu.Normals[k * 3 + 1] = n.Y; gpu.Normals[k * 3 + 2] = n.Z;

@@ -25,7 +25,7 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
     private static readonly Color DefaultAmbient = new(0.4f, 0.42f, 0.48f);
     // A cached delegate: sorting with an IComparer would wrap it in a new delegate on every call.
     private static readonly Comparison<TranslucentItem> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
-    private static readonly Camera3D AnyCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective);
+    private static readonly Camera3D AnyCamera = new(Vector3.Zero, -Vector3.UnitZ, WorldAxes.Up, 45f, CameraProjection.Perspective);
 
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes = new();

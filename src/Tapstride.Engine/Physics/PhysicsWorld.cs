@@ -633,7 +633,7 @@ public sealed class PhysicsWorld : IDisposable
                 var p2 = JitterMath.ToNumerics(arbiter.Body2.Position);
                 point = (p1 + p2) * 0.5f;
                 var d = p2 - p1;
-                normal = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
+                normal = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : WorldAxes.Up;
                 return;
             }
         }

@@ -19,9 +19,9 @@ public sealed class PhysicsWorld2D
     public const float StepSeconds = 1f / 60f;
 
     private readonly AWorld _world;
-    private readonly List<RigidBody2D> _bodies = new();
-    private readonly List<PolygonCollider2D> _statics = new();
-    private readonly List<PolygonCollider2D> _scratch = new();
+    private readonly List<Body2D> _bodies = new();
+    private readonly List<Polygon2DCollider> _statics = new();
+    private readonly List<Polygon2DCollider> _scratch = new();
 
     public PhysicsWorld2D() : this(new Vector2(0f, -9.81f)) { }
 
@@ -79,7 +79,7 @@ public sealed class PhysicsWorld2D
         b.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation));
     }
 
-    internal void Register(RigidBody2D body)
+    internal void Register(Body2D body)
     {
         if (body.World is not null) return;
         var b = _world.CreateBody();
@@ -98,7 +98,7 @@ public sealed class PhysicsWorld2D
         _scratch.Clear();
     }
 
-    internal void Unregister(RigidBody2D body)
+    internal void Unregister(Body2D body)
     {
         if (body.World != this) return;
         var colliders = body.Colliders.ToArray();
@@ -111,7 +111,7 @@ public sealed class PhysicsWorld2D
             if (c.IsActiveAndEnabled) Register(c);
     }
 
-    internal void Register(PolygonCollider2D c)
+    internal void Register(Polygon2DCollider c)
     {
         if (c.World is not null) return;
         c.World = this;
@@ -133,7 +133,7 @@ public sealed class PhysicsWorld2D
         }
     }
 
-    internal void Unregister(PolygonCollider2D c)
+    internal void Unregister(Polygon2DCollider c)
     {
         if (c.World != this) return;
         if (c.StaticBody is { } sb)
@@ -152,11 +152,11 @@ public sealed class PhysicsWorld2D
         c.World = null;
     }
 
-    private RigidBody2D? FindOwner(PolygonCollider2D c)
+    private Body2D? FindOwner(Polygon2DCollider c)
     {
         for (var o = c.SceneObject; o is not null; o = o.Parent)
             foreach (var component in o.Components)
-                if (component is RigidBody2D rb && rb.World == this) return rb;
+                if (component is Body2D rb && rb.World == this) return rb;
         return null;
     }
 }

@@ -98,7 +98,7 @@ public sealed class Mesh
         for (int i = 0; i < normals.Length; i++)
         {
             float len = normals[i].Length();
-            normals[i] = len > 1e-12f ? normals[i] / len : Vector3.UnitY;
+            normals[i] = len > 1e-12f ? normals[i] / len : WorldAxes.Up;
         }
         _normals = normals;
         MarkChanged();

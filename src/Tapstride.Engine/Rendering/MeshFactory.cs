@@ -23,12 +23,12 @@ public static class MeshFactory
         int v = 0, t = 0;
         // For each face: the outward normal and the face's "up"; its "right" is Cross(normal, up) so
         // that right, up as seen from outside run counter-clockwise.
-        Face(Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitX, Vector3.UnitY);
-        Face(Vector3.UnitY, Vector3.UnitZ);
-        Face(-Vector3.UnitY, -Vector3.UnitZ);
-        Face(Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitZ, Vector3.UnitY);
+        Face(Vector3.UnitX, WorldAxes.Up);
+        Face(-Vector3.UnitX, WorldAxes.Up);
+        Face(WorldAxes.Up, Vector3.UnitZ);
+        Face(-WorldAxes.Up, -Vector3.UnitZ);
+        Face(Vector3.UnitZ, WorldAxes.Up);
+        Face(-Vector3.UnitZ, WorldAxes.Up);
         return Build("Cube", vertices, triangles, uv, normals);
 
         void Face(Vector3 n, Vector3 up)
@@ -141,7 +141,7 @@ public static class MeshFactory
             int i = iz * side + ix;
             float u = (float)ix / n, w = (float)iz / n;
             vertices[i] = new Vector3((u - 0.5f) * width, 0f, (w - 0.5f) * depth);
-            normals[i] = Vector3.UnitY;
+            normals[i] = WorldAxes.Up;
             uv[i] = new Vector2(u, w);
         }
         var triangles = new int[n * n * 6];

@@ -54,7 +54,7 @@ public static class Rotations
         if (r.LengthSquared() < 1e-12f)
         {
             // Forward is parallel to up: pick any right that is perpendicular.
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, f);
+            r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? WorldAxes.Up : Vector3.UnitX, f);
         }
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
@@ -66,5 +66,5 @@ public static class Rotations
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, WorldAxes.Up);
 }

@@ -34,7 +34,7 @@ public static class TweenExtensions
         RunnerOf(transform.SceneObject)?.RotateBy(transform, eulerDegrees, duration) ?? default;
 
     public static Tween TurnToFace(this Transform transform, Vector3 point, float duration) =>
-        transform.TurnToFace(point, duration, Vector3.UnitY);
+        transform.TurnToFace(point, duration, WorldAxes.Up);
 
     public static Tween TurnToFace(this Transform transform, Vector3 point, float duration, Vector3 up) =>
         RunnerOf(transform.SceneObject)?.TurnToFace(transform, point, duration, up) ?? default;

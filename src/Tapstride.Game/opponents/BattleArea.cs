@@ -20,12 +20,6 @@ public sealed class BattleArea : Component
         BattleStart();
     }
 
-    private void BattleStart()
-    {
-        // The player's side runs in full first; the giant's own comparison gives it the opposite value.
-        _player.BattleStart(WillPlayerWin());
-        _enemy.BattleStart(!WillPlayerWin());
-    }
-
-    private bool WillPlayerWin() => BattleRules.WillPlayerWin(_player.GetLevel(), _enemy.GetLevel());
+    // Each side gets its own comparison, the player's side in full first, so the giant always gets the opposite value.
+    private void BattleStart() => BattleRules.StartBattle(_player, _enemy);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapstride.Engine;
 using R3;
 using Tapstride.Engine.Animation;
 using Tapstride.Engine.Injection;
@@ -39,7 +40,7 @@ public sealed class PlayerMotionPresenter : Component
         if (_animator.GetBool(P.IsDead) || _animator.GetBool(P.IsVictory)) return;
         _animator.SetBool(P.IsRunning, true);
         // A zero direction (a finger that has not moved yet) leaves the facing as it is.
-        if (direction != Vec3.Zero) Transform.LookAt(Transform.Position + (Vector3)direction, Vector3.UnitY);
+        if (direction != Vec3.Zero) Transform.LookAt(Transform.Position + (Vector3)direction, WorldAxes.Up);
     }
 
     private void Stop() => _animator.SetBool(P.IsRunning, false);

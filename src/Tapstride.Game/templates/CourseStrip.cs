@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapstride.Engine;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
@@ -50,13 +51,13 @@ public sealed class CourseStrip : Component
         for (int i = 0; i < tiles; i++)
         {
             float z0 = i * _tileLength, z1 = MathF.Min(_length, z0 + _tileLength);
-            b.Add(new(x0, 0, z0), new(x1, 0, z0), new(x1, 0, z1), new(x0, 0, z1), Vector3.UnitY, i % 2 == 0 ? _colorA : _colorB);
+            b.Add(new(x0, 0, z0), new(x1, 0, z0), new(x1, 0, z1), new(x0, 0, z1), WorldAxes.Up, i % 2 == 0 ? _colorA : _colorB);
         }
         b.Add(new(x1, 0, 0), new(x1, y0, 0), new(x1, y0, _length), new(x1, 0, _length), Vector3.UnitX, _sideColor);
         b.Add(new(x0, 0, 0), new(x0, y0, 0), new(x0, y0, _length), new(x0, 0, _length), -Vector3.UnitX, _sideColor);
         b.Add(new(x0, 0, 0), new(x1, 0, 0), new(x1, y0, 0), new(x0, y0, 0), -Vector3.UnitZ, _sideColor);
         b.Add(new(x0, 0, _length), new(x1, 0, _length), new(x1, y0, _length), new(x0, y0, _length), Vector3.UnitZ, _sideColor);
-        b.Add(new(x0, y0, 0), new(x1, y0, 0), new(x1, y0, _length), new(x0, y0, _length), -Vector3.UnitY, _sideColor);
+        b.Add(new(x0, y0, 0), new(x1, y0, 0), new(x1, y0, _length), new(x0, y0, _length), -WorldAxes.Up, _sideColor);
         return b.ToMesh("CourseStrip");
     }
 

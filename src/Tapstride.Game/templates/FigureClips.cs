@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapstride.Engine;
 using Tapstride.Engine.Animation;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Opponents;
@@ -138,6 +139,6 @@ public static class FigureClips
         .AnimateRotation(Figure.Torso, new QuaternionKeyframes().Add(0f, Quaternion.Identity).Add(0.12f, X(-10f)).Add(0.3f, X(22f)));
 
     private static Quaternion X(float degrees) => Rotations.AngleAxis(degrees, Vector3.UnitX);
-    private static Quaternion Y(float degrees) => Rotations.AngleAxis(degrees, Vector3.UnitY);
+    private static Quaternion Y(float degrees) => Rotations.AngleAxis(degrees, WorldAxes.Up);
     private static Quaternion Z(float degrees) => Rotations.AngleAxis(degrees, Vector3.UnitZ);
 }

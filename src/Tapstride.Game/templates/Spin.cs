@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapstride.Engine;
 using Tapstride.Engine.Scenes;
 
 namespace Tapstride.Game.Templates;
@@ -31,7 +32,7 @@ public sealed class Spin : Component
         float dt = Runtime.Clock.DeltaTime;
         _angle = (_angle + _degreesPerSecond * dt) % 360f;
         _phase += _bobRate * dt * MathF.Tau;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * MathF.PI / 180f);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, _angle * MathF.PI / 180f);
         if (_bobHeight != 0f)
         {
             var p = Transform.LocalPosition;

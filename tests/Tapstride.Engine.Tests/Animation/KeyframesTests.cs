@@ -55,15 +55,15 @@ public class KeyframesTests
         AssertFacing(expectedDegrees, keys.Evaluate(time));
     }
 
-    internal static Quaternion AboutY(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+    internal static Quaternion AboutY(float degrees) => Quaternion.CreateFromAxisAngle(WorldAxes.Up, degrees * MathF.PI / 180f);
 
     /// <summary>Compares where forward and up point, so q and -q count as the same rotation.</summary>
     internal static void AssertFacing(float degreesAboutY, Quaternion actual)
     {
         var expected = Vector3.Transform(Vector3.UnitZ, AboutY(degreesAboutY));
         var forward = Vector3.Transform(Vector3.UnitZ, actual);
-        var up = Vector3.Transform(Vector3.UnitY, actual);
+        var up = Vector3.Transform(WorldAxes.Up, actual);
         Assert.True(Vector3.Distance(expected, forward) < 1e-3f, $"expected facing {expected}, got {forward}");
-        Assert.True(Vector3.Distance(Vector3.UnitY, up) < 1e-3f, $"expected up to stay up, got {up}");
+        Assert.True(Vector3.Distance(WorldAxes.Up, up) < 1e-3f, $"expected up to stay up, got {up}");
     }
 }

@@ -58,7 +58,7 @@ public class SceneFileTests
         Assert.Equal((4, 2.5f, Kind.Big), (s.Level, s.Power, s.Kind));
         Assert.Equal(new[] { "a", "b" }, s.Names);
         Assert.Same(catalog.Get("Bomb"), s.Spawn);
-        Assert.Equal(Vector3.UnitY, s.Offset);
+        Assert.Equal(WorldAxes.Up, s.Offset);
         Assert.Equal(9, first.Find("Arm")!.GetComponent<Settings>()!.Level);
         Assert.Equal(1, scene.RootObjects[1].GetComponent<Settings>()!.Level);
         Assert.Equal(1, catalog.Get("Box").GetComponent<Settings>()!.Level);

@@ -42,7 +42,7 @@ public sealed class ColliderTests
         s.Step(120);
 
         Assert.InRange(piece.Transform.Position.Y, -0.02f, 0.02f);
-        Assert.True(s.World.RayCast(new Vector3(0.25f, 5, 0.5f), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(s.World.RayCast(new Vector3(0.25f, 5, 0.5f), -WorldAxes.Up, 10f, out var hit));
         Assert.Equal(5f - 0.375f, hit.Distance, 1);
     }
 
@@ -99,7 +99,7 @@ public sealed class ColliderTests
 
         Assert.Null(box.AttachedRigidBody);
         Assert.Equal(5f, crate.Transform.Position.Y, 4);
-        Assert.True(s.World.RayCast(new Vector3(0, 10, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(s.World.RayCast(new Vector3(0, 10, 0), -WorldAxes.Up, 10f, out var hit));
         Assert.Same(box, hit.Collider);
 
         rb.Enabled = true;

@@ -23,8 +23,8 @@ public sealed class ContactTests
         Assert.Same(ball.GetComponent<Collider>(), seenByBall.Self);
         Assert.Same(ground.GetComponent<Collider>(), seenByBall.Other);
         // The normal pushes Self away from Other; the point lies where they touch.
-        RigidBodyTests.AssertNear(Vector3.UnitY, seenByBall.Normal, 1e-3f);
-        RigidBodyTests.AssertNear(-Vector3.UnitY, onGround.Contacts[0].Normal, 1e-3f);
+        RigidBodyTests.AssertNear(WorldAxes.Up, seenByBall.Normal, 1e-3f);
+        RigidBodyTests.AssertNear(-WorldAxes.Up, onGround.Contacts[0].Normal, 1e-3f);
         Assert.InRange(seenByBall.Point.Y, -0.05f, 0.05f);
     }
 

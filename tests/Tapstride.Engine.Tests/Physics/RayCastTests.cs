@@ -23,16 +23,16 @@ public sealed class RayCastTests
         Assert.Same(ground.GetComponent<Collider>(), hit.Collider);
         Assert.Same(ground, hit.SceneObject);
         RigidBodyTests.AssertNear(Vector3.Zero, hit.Point, 1e-4f);
-        RigidBodyTests.AssertNear(Vector3.UnitY, hit.Normal, 1e-4f);
+        RigidBodyTests.AssertNear(WorldAxes.Up, hit.Normal, 1e-4f);
         Assert.Equal(5f, hit.Distance, 4);
 
         // A collider of a body counts for the body's object.
-        Assert.True(s.World.RayCast(new Vector3(3, 5, 0), -Vector3.UnitY, 10f, out hit));
+        Assert.True(s.World.RayCast(new Vector3(3, 5, 0), -WorldAxes.Up, 10f, out hit));
         Assert.Equal("Body", hit.Collider.Name);
         Assert.Same(character, hit.SceneObject);
         Assert.Equal(2.5f, hit.Distance, 4);
 
-        Assert.False(s.World.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, 4.9f, out _));
+        Assert.False(s.World.RayCast(new Vector3(0, 5, 0), -WorldAxes.Up, 4.9f, out _));
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public sealed class RayCastTests
         });
 
         // The ground checker's ray: from 0.1 above the feet, 0.5 down.
-        Assert.True(s.World.RayCast(player.Transform.Position + new Vector3(0, 0.1f, 0), -Vector3.UnitY, 0.5f, out var hit));
+        Assert.True(s.World.RayCast(player.Transform.Position + new Vector3(0, 0.1f, 0), -WorldAxes.Up, 0.5f, out var hit));
         Assert.Equal("Ground", hit.SceneObject.Name);
     }
 
@@ -88,7 +88,7 @@ public sealed class RayCastTests
         var plank = s.Add("Plank", new Vector3(0, 0, 5), o => o.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 0.2f));
 
         plank.Transform.Position = new Vector3(10, 0, 5);
-        plank.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        plank.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, MathF.PI / 2);
         plank.Transform.LocalScale = new Vector3(1, 1, 2);
         s.Step();
 

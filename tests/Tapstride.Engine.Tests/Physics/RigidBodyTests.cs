@@ -94,7 +94,7 @@ public sealed class RigidBodyTests
 
         s.Step(90);
 
-        float tilt = Vector3.Dot(post.Transform.Up, Vector3.UnitY);
+        float tilt = Vector3.Dot(post.Transform.Up, WorldAxes.Up);
         if (staysUpright) Assert.True(tilt > 0.9999f, $"up·y = {tilt}");
         else Assert.True(tilt < 0.9f, $"up·y = {tilt}");
         Assert.True(post.Transform.Position.X > 0.1f, "the post was pushed");

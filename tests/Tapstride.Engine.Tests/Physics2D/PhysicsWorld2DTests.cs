@@ -30,9 +30,9 @@ public sealed class PhysicsWorld2DTests : IDisposable
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
-        obj.AddComponent<PolygonCollider2D>().SetPath(outline);
-        obj.GetComponent<PolygonCollider2D>()!.SetSurface(density);
-        if (body is { } type) obj.AddComponent<RigidBody2D>().BodyType = type;
+        obj.AddComponent<Polygon2DCollider>().SetPath(outline);
+        obj.GetComponent<Polygon2DCollider>()!.SetSurface(density);
+        if (body is { } type) obj.AddComponent<Body2D>().BodyType = type;
         return _runtime.Scenes.Active!.Add(obj);
     }
 
@@ -54,7 +54,7 @@ public sealed class PhysicsWorld2DTests : IDisposable
     {
         var obj = Add("Box", Vector3.Zero, Box(w, h), density, BodyType2D.Dynamic);
 
-        Assert.Equal(mass, obj.GetComponent<RigidBody2D>()!.Mass, 4);
+        Assert.Equal(mass, obj.GetComponent<Body2D>()!.Mass, 4);
     }
 
     [Fact]
@@ -62,8 +62,8 @@ public sealed class PhysicsWorld2DTests : IDisposable
     {
         var obj = Add("L", Vector3.Zero, LShape, 2f, BodyType2D.Dynamic);
 
-        Assert.True(obj.GetComponent<PolygonCollider2D>()!.Fixtures.Count >= 2);
-        Assert.Equal(3.5f, obj.GetComponent<RigidBody2D>()!.Mass, 3);
+        Assert.True(obj.GetComponent<Polygon2DCollider>()!.Fixtures.Count >= 2);
+        Assert.Equal(3.5f, obj.GetComponent<Body2D>()!.Mass, 3);
     }
 
     [Fact]
@@ -74,11 +74,11 @@ public sealed class PhysicsWorld2DTests : IDisposable
 
         Run(180);
 
-        Assert.Null(ground.GetComponent<PolygonCollider2D>()!.AttachedRigidBody);
+        Assert.Null(ground.GetComponent<Polygon2DCollider>()!.AttachedRigidBody);
         Assert.InRange(l.Transform.Position.Y, -0.03f, 0.03f);
         Assert.Equal(5f, l.Transform.Position.Z);
         Assert.True(MathF.Abs(AngleZ(l.Transform.Rotation)) < 0.01f);
-        Assert.True(l.GetComponent<RigidBody2D>()!.Velocity.Length() < 0.05f);
+        Assert.True(l.GetComponent<Body2D>()!.Velocity.Length() < 0.05f);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class PhysicsWorld2DTests : IDisposable
     {
         var ground = Add("Ground", new Vector3(-10, -1, 0), Box(20, 1), 1f, null);
         var floater = Add("Floater", new Vector3(0, 3, 0), Box(1, 1), 1f, BodyType2D.Dynamic);
-        floater.GetComponent<RigidBody2D>()!.GravityScale = 0f;
+        floater.GetComponent<Body2D>()!.GravityScale = 0f;
         var faller = Add("Faller", new Vector3(3, 3, 0), Box(1, 1), 1f, BodyType2D.Dynamic);
 
         ground.Transform.Position = new Vector3(-10, -3, 0);

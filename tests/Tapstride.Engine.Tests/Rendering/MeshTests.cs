@@ -37,7 +37,7 @@ public sealed class MeshTests
         mesh.RecalculateNormals();
         Near(Vector3.Normalize(new Vector3(0, 0.5f, -2f)), mesh.Normals[0]);
         Near(-Vector3.UnitZ, mesh.Normals[2]);
-        Near(Vector3.UnitY, mesh.Normals[3]);
+        Near(WorldAxes.Up, mesh.Normals[3]);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class MeshTests
         Assert.Equal(mesh.Vertices.Length, mesh.Uv.Length);
         Assert.True(mesh.TriangleCount > 0);
         // Convex shapes: outward means away from a point inside; the flat ones get a point behind their face.
-        var inside = shape switch { "plane" => -Vector3.UnitY, "quad" => Vector3.UnitZ, _ => Vector3.Zero };
+        var inside = shape switch { "plane" => -WorldAxes.Up, "quad" => Vector3.UnitZ, _ => Vector3.Zero };
         var t = mesh.Triangles;
         for (int i = 0; i < t.Length; i += 3)
         {

@@ -56,7 +56,7 @@ public class TweenKindTests
             Kind.Rotate => new Case { World = world, Start = () => t.RotateTo(turnTo, 0.5f), Read = () => t.Rotation, End = () => WorldRotation(turnTo) },
             Kind.LocalRotate => new Case { World = world, Start = () => child.Transform.LocalRotateTo(turnTo, 0.5f), Read = () => child.Transform.LocalRotation, End = () => LocalRotation(turnTo) },
             Kind.RotateBy => new Case { World = world, Start = () => t.RotateBy(new Vector3(0, 360, 0), 0.5f), Read = () => t.LocalRotation, End = () => LocalRotation(start * Rotations.FromEuler(0, 360, 0)) },
-            Kind.TurnToFace => new Case { World = world, Start = () => t.TurnToFace(lookPoint, 0.5f), Read = () => t.Rotation, End = () => WorldRotation(Rotations.LookRotation(lookPoint - new Vector3(1, 2, 3), Vector3.UnitY)) },
+            Kind.TurnToFace => new Case { World = world, Start = () => t.TurnToFace(lookPoint, 0.5f), Read = () => t.Rotation, End = () => WorldRotation(Rotations.LookRotation(lookPoint - new Vector3(1, 2, 3), WorldAxes.Up)) },
             Kind.Shake => new Case { World = world, Start = () => t.ShakeRotation(0.5f, 20f, 20, 90f), Read = () => t.LocalRotation, End = () => LocalRotation(start) },
             Kind.Scale => new Case { World = world, Start = () => t.ScaleTo(new Vector3(2, 3, 4), 0.5f), Read = () => t.LocalScale, End = () => new Vector3(2, 3, 4) },
             Kind.MaterialColor => new Case { World = world, Start = () => world.Runtime.Tweens.ColorTo(material, new Color(0.2f, 0.4f, 0.6f, 0.8f), 0.5f), Read = () => material.Color, End = () => new Color(0.2f, 0.4f, 0.6f, 0.8f) },

@@ -9,7 +9,7 @@ namespace Tapstride.Engine.Physics2D;
 /// Makes its object a body of a <see cref="PhysicsWorld2D"/>, moving in the x–y plane and turning about z.
 /// Its mass comes from its colliders' densities and areas. The world is taken from the scene's container.
 /// </summary>
-public sealed class RigidBody2D : Component
+public sealed class Body2D : Component
 {
     [Designer] private BodyType2D _bodyType;
     [Designer] private float _gravityScale = 1f;
@@ -19,7 +19,7 @@ public sealed class RigidBody2D : Component
 
     internal Body? Body;
     internal PhysicsWorld2D? World;
-    internal readonly List<PolygonCollider2D> Colliders = new();
+    internal readonly List<Polygon2DCollider> Colliders = new();
     internal int SyncedVersion = -1;
 
     public BodyType2D BodyType

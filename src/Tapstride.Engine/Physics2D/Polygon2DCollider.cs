@@ -13,10 +13,10 @@ namespace Tapstride.Engine.Physics2D;
 
 /// <summary>
 /// A 2D collider in its object's x–y plane, given as an outline of points in local space. Concave
-/// outlines are split into convex parts. It joins the nearest <see cref="RigidBody2D"/> on its object or
+/// outlines are split into convex parts. It joins the nearest <see cref="Body2D"/> on its object or
 /// above; without one it is static. Its density and area give the body its mass.
 /// </summary>
-public sealed class PolygonCollider2D : Component
+public sealed class Polygon2DCollider : Component
 {
     [Designer] private Vector2[] _points = Array.Empty<Vector2>();
     [Designer] private float _density = 1f;
@@ -26,7 +26,7 @@ public sealed class PolygonCollider2D : Component
 
     internal readonly List<Fixture> Fixtures = new();
     internal PhysicsWorld2D? World;
-    internal RigidBody2D? Owner;
+    internal Body2D? Owner;
     internal Body? StaticBody;
     internal int SyncedVersion = -1;
 
@@ -37,7 +37,7 @@ public sealed class PolygonCollider2D : Component
     public bool IsTrigger => _isTrigger;
 
     /// <summary>The rigid body this collider is part of, or null when static.</summary>
-    public RigidBody2D? AttachedRigidBody => Owner;
+    public Body2D? AttachedRigidBody => Owner;
 
     /// <summary>Sets the outline (kept, not copied) and the surface; a live collider is rebuilt at once.</summary>
     public void SetPath(Vector2[] points)
