@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapstride.Engine;
 using R3;
 using Tapstride.Engine.Animation;
 using Tapstride.Engine.Physics;
@@ -103,7 +104,7 @@ public class TemplateTests
         Assert.Equal("Dead", animator.CurrentStateName);
         // Lying on its back: the rig has turned a quarter round about x.
         var rig = giant.Find("Rig")!.Transform;
-        Assert.True(Vector3.Transform(Vector3.UnitY, rig.LocalRotation).Y < 0.1f);
+        Assert.True(Vector3.Transform(WorldAxes.Up, rig.LocalRotation).Y < 0.1f);
     }
 
     [Fact]
