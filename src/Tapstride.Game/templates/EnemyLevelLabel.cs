@@ -1,4 +1,3 @@
-using R3;
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
@@ -10,7 +9,7 @@ namespace Tapstride.Game.Templates;
 /// <summary>
 /// Writes the giant's level over its head. The level is published on the giant's first frame, so the
 /// label follows the service rather than the giant's own field, and shows the value the battle uses.
-/// Like the character's label it goes when the battle starts: the fight itself shows who was stronger.
+/// It stays up through the battle, so the player can see what the fight was about.
 /// </summary>
 public sealed class EnemyLevelLabel : Component
 {
@@ -22,9 +21,6 @@ public sealed class EnemyLevelLabel : Component
     [Designer] private string _head = "Lv.";
 
     private int _shown = int.MinValue;
-
-    protected override void OnCreated() =>
-        _enemy.ObservableBattleStart.Subscribe(this, static (_, self) => self._label.SceneObject.SetActive(false)).AddTo(this);
 
     protected override void OnFrame()
     {
