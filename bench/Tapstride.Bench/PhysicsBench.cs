@@ -22,18 +22,26 @@ public static class PhysicsBench
     {
         var script = Path.Combine(dataRoot, "forward.txt");
         File.WriteAllText(script, "30 down 270 300\n31 move 270 600\n");
-        double game = 0, bare = 0;
+        var game = new List<double>();
+        var bare = new List<double>();
         int bodies = 0;
         for (int s = 0; s < samples + 1; s++)
         {
-            // The first sample only warms the JIT.
             double g = Time(dataRoot, script, s, bareOnly: false, out _);
             double b = Time(dataRoot, script, s, bareOnly: true, out bodies);
+            // The first sample only warms the caches; medians keep a busy machine's spikes out.
             if (s == 0) continue;
-            game += g;
-            bare += b;
+            game.Add(g);
+            bare.Add(b);
         }
-        return new Result(game * 1e6 / (samples * WindowFrames), bare * 1e6 / (samples * WindowFrames), bodies);
+        return new Result(Median(game) * 1e6 / WindowFrames, Median(bare) * 1e6 / WindowFrames, bodies);
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        int n = values.Count;
+        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
     }
 
     private static double Time(string dataRoot, string script, int sample, bool bareOnly, out int bodies)

@@ -21,7 +21,7 @@ public static class Program
             var result = StageBench.Run(data.FullName, frames);
             Console.WriteLine(FormattableString.Invariant(
                 $"stage {result.Scene}: {result.FramesPerSecond:0} frames/s headless ({result.MicrosecondsPerFrame:0.0} us/frame), {result.BytesPerFrame:0.0} managed bytes allocated per frame over {frames} frames"));
-            var physics = PhysicsBench.Run(data.FullName, 20);
+            var physics = PhysicsBench.Run(data.FullName, 41);
             Console.WriteLine(FormattableString.Invariant(
                 $"stage Stage1 while running: game {physics.GameMicroseconds:0.0} us/frame, bare physics {physics.BareMicroseconds:0.0} us/step for the same {physics.Bodies} bodies: {physics.Ratio:0.00}x"));
         }

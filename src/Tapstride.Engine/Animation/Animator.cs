@@ -206,7 +206,7 @@ public sealed class Animator : Component
             if (_fading)
             {
                 // Interrupted mid-fade: freeze what is on screen and fade from that.
-                Array.Copy(_out, _from, _out.Length);
+                _out.AsSpan().CopyTo(_from);
                 _fromState = -1;
             }
             else
@@ -314,7 +314,7 @@ public sealed class Animator : Component
     /// <summary>The rest pose with the state's clip laid over it at the given running time.</summary>
     private void Sample(int state, double time, BonePose[] into)
     {
-        Array.Copy(_rest, into, _rest.Length);
+        _rest.AsSpan().CopyTo(into);
         var s = _bound!.StateList[state];
         var clip = s.Clip;
         if (clip is null) return;
@@ -463,7 +463,7 @@ public sealed class Animator : Component
         _from = new BonePose[_bones.Length];
         _to = new BonePose[_bones.Length];
         _out = new BonePose[_bones.Length];
-        Array.Copy(_rest, _out, _rest.Length);
+        _rest.AsSpan().CopyTo(_out);
 
         _state = controller.DefaultState?.Index ?? -1;
     }
