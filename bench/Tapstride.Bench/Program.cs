@@ -24,6 +24,8 @@ public static class Program
             var physics = PhysicsBench.Run(data.FullName, 41);
             Console.WriteLine(FormattableString.Invariant(
                 $"stage Stage1 while running: game {physics.GameMicroseconds:0.0} us/frame, bare physics {physics.BareMicroseconds:0.0} us/step for the same {physics.Bodies} bodies: {physics.Ratio:0.00}x"));
+            Console.WriteLine(FormattableString.Invariant(
+                $"  of each game frame, {physics.InGameLibraryMicroseconds:0.0} us is the physics library's own step: the game costs {physics.InGameRatio:0.00}x its physics"));
         }
         finally
         {

@@ -35,6 +35,9 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>The physics library's own world, for the benchmark that steps it bare.</summary>
     internal World JitterWorld => _world;
+
+    /// <summary>Stopwatch ticks spent inside the physics library's own step, for the benchmark.</summary>
+    internal long LibraryStepTicks { get; set; }
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _triggers = new();
@@ -388,7 +391,9 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         PushMovedTransforms(seconds);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(seconds, false);
+        LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         StepCount++;
         WriteBackPoses();
         FindTriggerPairs();

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Tapstride.Engine.Injection;
 
 namespace Tapstride.Engine.Scenes;
@@ -5,7 +7,12 @@ namespace Tapstride.Engine.Scenes;
 /// <summary>Runs the lifecycle calls of every live component, in the order the components were created.</summary>
 internal sealed class Lifecycle
 {
+    private static readonly ConcurrentDictionary<Type, bool> RunsEveryFrame = new();
     private readonly List<Component> _live = new();
+
+    // Only components that override a frame step are visited each frame; most (renderers, colliders,
+    // UI elements) never do, and walking them cost more than the game's own frame work.
+    private readonly List<Component> _framed = new();
     private readonly List<Component> _scratch = new();
     private bool _hasDead;
 
@@ -50,6 +57,7 @@ internal sealed class Lifecycle
         if (inject) FieldInjector.Inject(c, scene.Container);
         c.Created = true;
         _live.Add(c);
+        if (RunsEveryFrame.GetOrAdd(c.GetType(), OverridesFrameSteps)) _framed.Add(c);
         c.OnCreated();
         Sync(c);
     }
@@ -78,10 +86,10 @@ internal sealed class Lifecycle
     /// <summary>First-frame calls for components that have not had one, then every-frame calls.</summary>
     public void RunFrame()
     {
-        int count = _live.Count;
+        int count = _framed.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _live[i];
+            var c = _framed[i];
             if (!c.FirstFrameDone && c.EnabledCalled && !c.Destroyed)
             {
                 c.FirstFrameDone = true;
@@ -90,7 +98,7 @@ internal sealed class Lifecycle
         }
         for (int i = 0; i < count; i++)
         {
-            var c = _live[i];
+            var c = _framed[i];
             if (c.FirstFrameDone && c.EnabledCalled && !c.Destroyed) c.OnFrame();
         }
     }
@@ -146,6 +154,7 @@ internal sealed class Lifecycle
     {
         if (!_hasDead) return;
         _live.RemoveAll(static c => c.Destroyed);
+        _framed.RemoveAll(static c => c.Destroyed);
         _hasDead = false;
     }
 
@@ -153,5 +162,12 @@ internal sealed class Lifecycle
     {
         foreach (var c in _live)
             if (!c.Destroyed && c is T t) into.Add(t);
+    }
+
+    private static bool OverridesFrameSteps(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        return type.GetMethod(nameof(Component.OnFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component)
+            || type.GetMethod(nameof(Component.OnFirstFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
     }
 }
