@@ -1,4 +1,4 @@
-using R3;
+using System.Runtime.InteropServices;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Raylib;
 
@@ -30,6 +30,9 @@ public static class WindowProgram
             MaxFrames = options.Frames ?? 0,
             OnQuit = game.Quit,
         });
+        // Ctrl+C or a terminate signal closes the window the normal way, so the store is still saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestClose(); });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestClose(); });
         game.Start();
         host.Run();
         return 0;

@@ -19,7 +19,7 @@ public sealed class WindowHost
     private readonly GameRuntime _runtime;
     private readonly WindowOptions _options;
     private readonly RaylibPointerSource _mouse = new();
-    private bool _closeRequested;
+    private volatile bool _closeRequested;
     private int _targetFps;
 
     public WindowHost(GameRuntime runtime, WindowOptions? options = null)
