@@ -99,4 +99,14 @@ public class FlowEdgeTests
         Assert.Equal(0, game.Runtime.Tweens.RunningCount);
         Assert.Empty(game.Runtime.KeptObjects);
     }
+
+    [Fact]
+    public void Back_on_the_first_stage_still_signals_writes_zero_and_reloads()
+    {
+        using var game = new GameHarness().StartToStage();
+        game.Tap("BackButton");
+        Assert.Equal(0, game.Preferences.GetInt("GameModeIndex", -1));
+        Assert.Equal(2, game.Lines.Count(l => l == "[scene] Stage1"));
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("ChangePhase", StringComparison.Ordinal) && l != "ChangePhase Play");
+    }
 }
