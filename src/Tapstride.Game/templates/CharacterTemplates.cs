@@ -76,20 +76,11 @@ public static class CharacterTemplates
     /// <summary>"Lv.1" on a dark pill over the head; it follows the character and hides when the battle starts.</summary>
     private static void LevelLabel(SceneObject root)
     {
-        var canvas = Shapes.Child("LevelCanvas", root.Transform);
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<RectTransform>().Stretch();
+        var canvas = Shapes.ScreenCanvas("LevelCanvas", root.Transform);
 
-        var pill = Shapes.Child("LevelLabel", canvas.Transform);
-        var rect = pill.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.SizeDelta = new Vector2(230f, 96f);
         // Roughly over the head at the start, so the label does not fly in from a corner.
-        rect.AnchoredPosition = new Vector2(540f, 700f);
-        var image = pill.AddComponent<Image>();
-        image.Color = Palette.Ink.WithAlpha(0.72f);
-        image.CornerRadius = 48f;
-        image.RaycastTarget = false;
+        var pill = Shapes.Pill("LevelLabel", canvas.Transform, Vector2.Zero, new Vector2(540f, 700f), new Vector2(230f, 96f),
+            Palette.Ink.WithAlpha(0.72f), 48f);
         pill.AddComponent<ChaseUI>().Set("_target", root).Set("_offset", LabelOffset);
         pill.AddComponent<BattleHideUI>();
 

@@ -85,18 +85,9 @@ public static class ItemTemplates
     /// <summary>A red pill under the stage counter with a small bomb icon's worth of room and the seconds left.</summary>
     private static (SceneObject, RichTextLabel) TimerPill(Transform root)
     {
-        var canvas = Shapes.Child("TimerCanvas", root);
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<RectTransform>().Stretch();
-        var pill = Shapes.Child("TimerPill", canvas.Transform);
-        var rect = pill.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -230f);
-        rect.SizeDelta = new Vector2(220f, 110f);
-        var image = pill.AddComponent<Image>();
-        image.Color = Palette.Bad.WithAlpha(0.9f);
-        image.CornerRadius = 55f;
-        image.RaycastTarget = false;
+        var canvas = Shapes.ScreenCanvas("TimerCanvas", root);
+        var pill = Shapes.Pill("TimerPill", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(220f, 110f),
+            Palette.Bad.WithAlpha(0.9f), 55f);
         var textObject = Shapes.Child("TimerText", pill.Transform);
         textObject.AddComponent<RectTransform>().Stretch();
         var text = textObject.AddComponent<RichTextLabel>();

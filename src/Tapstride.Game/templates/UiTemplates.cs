@@ -17,9 +17,7 @@ public static class UiTemplates
 
     private static SceneObject StageUi()
     {
-        var canvas = new SceneObject("StageCanvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<RectTransform>().Stretch();
+        var canvas = Shapes.ScreenCanvas("StageCanvas", null);
 
         var title = Panel("TitlePanel", canvas.Transform, GamePhase.Title, 0f);
         Label("TitleLabel", title.Transform, "<b>Tapstride</b>", 120f, Palette.Ink, new Vector2(0.5f, 0.62f), new Vector2(1000, 200));
@@ -29,16 +27,9 @@ public static class UiTemplates
         ButtonWith<ReloadButton>("Retry", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(0f, 1f));
         ButtonWith<BackButton>("Back", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -180f), new Vector2(0f, 1f));
         ButtonWith<SkipButton>("Skip", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(1f, 1f));
-        var counterPill = Shapes.Child("StageCounterPill", play.Transform);
-        var pillRect = counterPill.AddComponent<RectTransform>();
-        pillRect.AnchorMin = pillRect.AnchorMax = new Vector2(0.5f, 1f);
         // In the top row between the buttons, clear of the far end of the course where the giant stands.
-        pillRect.AnchoredPosition = new Vector2(0f, -100f);
-        pillRect.SizeDelta = new Vector2(340f, 110f);
-        var pillImage = counterPill.AddComponent<Image>();
-        pillImage.Color = Palette.ButtonFace.WithAlpha(0.75f);
-        pillImage.CornerRadius = 55f;
-        pillImage.RaycastTarget = false;
+        var counterPill = Shapes.Pill("StageCounterPill", play.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -100f),
+            new Vector2(340f, 110f), Palette.ButtonFace.WithAlpha(0.75f), 55f);
         var counter = Label("StageCounter", counterPill.Transform, "Stage", 64f, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(340, 110));
         counter.AddComponent<StageCounter>().Set("_text", counter.GetComponent<RichTextLabel>()).Set("_head", "Stage ");
         Label("PlayHint", play.Transform, "Hold and drag to run", 48f, Palette.Ink.WithAlpha(0.7f), new Vector2(0.5f, 0f), new Vector2(1000, 100))
