@@ -93,8 +93,10 @@ public sealed class GameRuntime : IDisposable
     /// <summary>
     /// Runs one frame. The order is fixed here and only here:
     /// read the pointer (and dispatch UI taps) → first-frame and every-frame steps → timers, next-frame
-    /// work and routines → tweens → physics steps with their trigger and contact callbacks →
-    /// destruction queue → pending scene load. Hosts draw after this returns.
+    /// work and routines → tweens → physics steps with their trigger and contact callbacks → follow
+    /// steps → destruction queue → pending scene load. Hosts draw after this returns.
+    /// Follow steps (the camera, UI over a world object) come after physics so they place themselves on
+    /// this frame's result; before it, the picture would lag one step behind what it follows.
     /// </summary>
     public void Step(float unscaledDelta)
     {
@@ -119,6 +121,8 @@ public sealed class GameRuntime : IDisposable
             _physicsTime -= PhysicsWorld.StepSeconds;
             Physics.Step(PhysicsWorld.StepSeconds);
         }
+
+        Lifecycle.RunFollow();
 
         FlushDestroyQueue();
         Scenes.ApplyPending();

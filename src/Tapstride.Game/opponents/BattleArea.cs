@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Scenes;
@@ -11,8 +12,30 @@ namespace Tapstride.Game.Opponents;
 /// </summary>
 public sealed class BattleArea : Component
 {
+    // How far below the volume's centre the ground it stands on is looked for.
+    private const float GroundSearch = 3f;
+
     [Inject] private IPlayer _player = null!;
     [Inject] private IEnemy _enemy = null!;
+
+    /// <summary>
+    /// Narrows the volume to the course under it. A volume wider than its course starts battles for a
+    /// runner already over the edge, who then falls during the fight.
+    /// </summary>
+    protected override void OnFirstFrame()
+    {
+        var box = SceneObject.GetComponent<BoxCollider>();
+        if (box is null) return;
+        var centre = Vector3.Transform(box.Center, Transform.LocalToWorld);
+        if (!Runtime.Physics.RayCast(centre, -Vector3.UnitY, GroundSearch, out var hit)) return;
+        var ground = hit.Collider.WorldBounds;
+        var area = box.WorldBounds;
+        float min = MathF.Max(area.Min.X, ground.Min.X), max = MathF.Min(area.Max.X, ground.Max.X);
+        if (max <= min || (min == area.Min.X && max == area.Max.X)) return;
+        // Battle areas stand unrotated and unscaled, so world x is the volume's own x.
+        box.Size = box.Size with { X = max - min };
+        box.Center = box.Center with { X = (min + max) * 0.5f - Transform.Position.X };
+    }
 
     protected override void OnTriggerEntered(Collider other)
     {
