@@ -7,17 +7,20 @@ namespace Tapstride.Game.Tests.Flow;
 public class FlowEdgeTests
 {
     [Fact]
-    public void A_second_clear_in_one_stage_saves_nothing_more_and_clear_after_miss_still_saves()
+    public void A_second_clear_in_one_stage_saves_nothing_more_and_a_miss_never_turns_into_a_clear()
     {
         using var game = new GameHarness().StartToStage();
         var phase = game.Resolve<IGamePhase>();
-        phase.ChangePhase(GamePhase.Miss);
-        Assert.False(game.Preferences.HasKey("GameModeIndex"));
         phase.ChangePhase(GamePhase.Clear);
-        phase.ChangePhase(GamePhase.Miss);
+        phase.ChangePhase(GamePhase.Play);
         phase.ChangePhase(GamePhase.Clear);
         Assert.Single(game.Lines, l => l.StartsWith("NextStage", StringComparison.Ordinal));
         Assert.Equal(1, game.Preferences.GetInt("GameModeIndex"));
+
+        phase.ChangePhase(GamePhase.Miss);
+        phase.ChangePhase(GamePhase.Clear);
+        Assert.Equal(GamePhase.Miss, game.Resolve<GamePhaseDomain>().Phase);
+        Assert.Equal("ChangePhase Miss", game.Lines.Last());
     }
 
     [Fact]
@@ -104,6 +107,7 @@ public class FlowEdgeTests
     public void Back_on_the_first_stage_still_signals_writes_zero_and_reloads()
     {
         using var game = new GameHarness().StartToStage();
+        game.Run(15);
         game.Tap("BackButton");
         Assert.Equal(0, game.Preferences.GetInt("GameModeIndex", -1));
         Assert.Equal(2, game.Lines.Count(l => l == "[scene] Stage1"));
