@@ -17,6 +17,7 @@ public sealed class BattleArea : Component
 
     [Inject] private IPlayer _player = null!;
     [Inject] private IEnemy _enemy = null!;
+    private BoxCollider? _box;
 
     /// <summary>
     /// Narrows the volume to the course under it. A volume wider than its course starts battles for a
@@ -24,7 +25,7 @@ public sealed class BattleArea : Component
     /// </summary>
     protected override void OnFirstFrame()
     {
-        var box = SceneObject.GetComponent<BoxCollider>();
+        var box = _box = SceneObject.GetComponent<BoxCollider>();
         if (box is null) return;
         var centre = Vector3.Transform(box.Center, Transform.LocalToWorld);
         if (!Runtime.Physics.RayCast(centre, -Vector3.UnitY, GroundSearch, out var hit)) return;
@@ -40,6 +41,14 @@ public sealed class BattleArea : Component
     protected override void OnTriggerEntered(Collider other)
     {
         if (other.Tag != PlayerTag.Name) return;
+        // Touching the side of the volume is not standing in it: a runner whose centre is past the
+        // course edge is already falling and would die during the fight.
+        if (_box is { } box)
+        {
+            float x = other.BodyObject.Transform.Position.X;
+            var bounds = box.WorldBounds;
+            if (x < bounds.Min.X || x > bounds.Max.X) return;
+        }
         BattleStart();
     }
 
