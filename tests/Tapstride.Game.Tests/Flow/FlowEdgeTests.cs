@@ -1,3 +1,4 @@
+using R3;
 using Tapstride.Engine.Ui;
 using Tapstride.Game.Common;
 using Tapstride.Game.Flow;
@@ -41,11 +42,17 @@ public class FlowEdgeTests
     {
         using var game = new GameHarness().StartToStage();
         game.Resolve<IGamePhase>().ChangePhase(GamePhase.Miss);
-        game.Run(60);
-        game.Tap("ReloadButton");
-        game.Run(300);
-        Assert.Single(game.Lines, l => l == "ChangePhase Title");
+        game.Run(5);
+        // What Retry does; its panel no longer takes taps once the stage is decided.
+        game.Resolve<IGameMain>().ReloadScene();
+        game.Run(1);
         Assert.Equal(2, game.Lines.Count(l => l == "[scene] Stage1"));
+
+        // The old stage's 3.5 s wait would have fired here, reloading again and moving to Title.
+        game.Run(300);
+        Assert.Equal(2, game.Lines.Count(l => l == "[scene] Stage1"));
+        Assert.DoesNotContain("ChangePhase Title", game.Lines);
+        Assert.Equal(GamePhase.Play, game.Resolve<GamePhaseDomain>().Phase);
     }
 
     [Theory]
@@ -87,20 +94,45 @@ public class FlowEdgeTests
     [Fact]
     public void Reloading_a_stage_many_times_leaves_nothing_behind()
     {
-        using var game = new GameHarness().StartToStage();
-        game.Run(5);
-        int live = game.Runtime.LiveComponentCount;
-        for (int i = 0; i < 20; i++)
+        ObservableTracker.EnableTracking = true;
+        try
         {
+            using var game = new GameHarness().StartToStage();
+            game.Run(15);
+            // Measured after one reload: the first stage comes through the master scene.
             game.Tap("ReloadButton");
-            game.Run(3);
+            game.Run(15);
+            int live = game.Runtime.LiveComponentCount;
+            int subscriptions = ActiveSubscriptions();
+            for (int i = 0; i < 20; i++)
+            {
+                game.Tap("ReloadButton");
+                game.Run(15);
+            }
+            game.Run(60);
+            Assert.Equal(live, game.Runtime.LiveComponentCount);
+            Assert.Equal(subscriptions, ActiveSubscriptions());
+            Assert.Equal(22, game.Lines.Count(l => l == "[scene] Stage1"));
+            Assert.Equal(0, game.Runtime.Routines.RunningCount);
+            Assert.Equal(0, game.Runtime.Time.PendingTimerCount);
+            Assert.Equal(0, game.Runtime.Tweens.RunningCount);
+            Assert.Empty(game.Runtime.KeptObjects);
         }
-        game.Run(60);
-        Assert.Equal(live, game.Runtime.LiveComponentCount);
-        Assert.Equal(0, game.Runtime.Routines.RunningCount);
-        Assert.Equal(0, game.Runtime.Time.PendingTimerCount);
-        Assert.Equal(0, game.Runtime.Tweens.RunningCount);
-        Assert.Empty(game.Runtime.KeptObjects);
+        finally
+        {
+            ObservableTracker.EnableTracking = false;
+        }
+    }
+
+    /// <summary>Subscriptions not yet disposed. Tracking holds them weakly, so garbage is collected first.</summary>
+    private static int ActiveSubscriptions()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int count = 0;
+        ObservableTracker.ForEachActiveTask(_ => count++);
+        return count;
     }
 
     [Fact]
