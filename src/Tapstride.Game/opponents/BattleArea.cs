@@ -12,7 +12,8 @@ namespace Tapstride.Game.Opponents;
 /// </summary>
 public sealed class BattleArea : Component
 {
-    // How far below the volume's centre the ground it stands on is looked for.
+    // Where, and how far down, the course under the volume is looked for.
+    private const float GroundClearance = 0.1f;
     private const float GroundSearch = 3f;
 
     [Inject] private IPlayer _player = null!;
@@ -27,10 +28,12 @@ public sealed class BattleArea : Component
     {
         var box = _box = SceneObject.GetComponent<BoxCollider>();
         if (box is null) return;
-        var centre = Vector3.Transform(box.Center, Transform.LocalToWorld);
-        if (!Runtime.Physics.RayCast(centre, -Vector3.UnitY, GroundSearch, out var hit)) return;
-        var ground = hit.Collider.WorldBounds;
         var area = box.WorldBounds;
+        // From just above the volume's floor, so whatever stands in the volume is not taken for the course;
+        // only static geometry counts as the course.
+        var from = new Vector3(area.Center.X, area.Min.Y + GroundClearance, area.Center.Z);
+        if (!Runtime.Physics.RayCast(from, -Vector3.UnitY, GroundSearch, out var hit) || hit.RigidBody is not null) return;
+        var ground = hit.Collider.WorldBounds;
         float min = MathF.Max(area.Min.X, ground.Min.X), max = MathF.Min(area.Max.X, ground.Max.X);
         if (max <= min || (min == area.Min.X && max == area.Max.X)) return;
         // Battle areas stand unrotated and unscaled, so world x is the volume's own x.
