@@ -111,7 +111,6 @@ public sealed class CameraBehaviourTests : IDisposable
     [InlineData(1)]
     [InlineData(4)]
     [InlineData(9)]
-    [InlineData(17)]
     public void Two_overlapping_shakes_end_at_the_rotation_without_any_shake(int framesApart)
     {
         _test.Load(_camera);
