@@ -7,7 +7,7 @@ namespace Tapstride.Engine.Platform;
 /// Appends every debug log line to <c>tapstride.log</c> in the data folder, flushed per line so a crash
 /// loses nothing already written. At start the previous run's log is kept as <c>tapstride.log.1</c>
 /// (replacing the one before it), so the file never grows across runs and the run before a crash can
-/// still be read. If the file cannot be opened or written the sink says so once in the log and goes quiet.
+/// still be read. Lines the log kept from before the sink was attached are written first. If the file cannot be opened or written the sink says so once in the log and goes quiet.
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
@@ -24,8 +24,9 @@ public sealed class FileLogSink : IDisposable
         _log = log;
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
         PreviousPath = FilePath + ".1";
-        _subscription = log.Lines.Subscribe(this, static (line, sink) => sink.Append(line));
         Open();
+        // Attached after opening so the lines kept from before the sink existed land in the new file.
+        _subscription = log.Attach(Append);
     }
 
     public string FilePath { get; }
