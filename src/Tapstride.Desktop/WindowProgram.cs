@@ -32,6 +32,7 @@ public static class WindowProgram
         });
         // Ctrl+C, a terminate signal or a hang-up closes the window the normal way, so the store is still saved.
         using var signals = new StopSignals(host.RequestClose);
+        LostDisplay.WhenLost(() => { runtime.Log.Write("Window: the display connection was lost; saving and ending"); game.Quit(); });
         game.Start();
         host.Run();
         return 0;
