@@ -30,9 +30,10 @@ public sealed class DesktopGame : IDisposable
     public static DesktopGame Create(DesktopOptions options, bool isWindow)
     {
         var runtime = new GameRuntime(new Screen(options.ScreenWidth, options.ScreenHeight));
+        string? folder = null;
         try
         {
-            var folder = Engine.Platform.DataFolder.Resolve(options.DataDir);
+            folder = Engine.Platform.DataFolder.Resolve(options.DataDir);
             var preferences = PreferencesStore.Open(folder, runtime.Log);
             var appInfo = AppInfo.Detect(typeof(DesktopGame).Assembly);
             var urlOpener = new UrlOpener(runtime.Log);
@@ -45,6 +46,9 @@ public sealed class DesktopGame : IDisposable
         }
         catch
         {
+            // The hosts never get to attach their outputs; what the store said so far must not be lost.
+            using (runtime.Log.Attach(Console.Error.WriteLine))
+            using (folder is null ? null : new FileLogSink(folder, runtime.Log)) { }
             runtime.Dispose();
             throw;
         }

@@ -29,6 +29,7 @@ public sealed class InputScript
     public static InputScript Load(string path)
     {
         string text;
+        if (Directory.Exists(path)) throw new OptionException($"option --input: {DisplayText.Quote(path)} is a folder, not a script file");
         try
         {
             text = File.ReadAllText(path);

@@ -49,7 +49,10 @@ public sealed class FileLogSink : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            if (File.Exists(FilePath)) File.Move(FilePath, PreviousPath, overwrite: true);
+            var existing = new FileInfo(FilePath);
+            // A link in the log's place is removed, never followed: in a shared folder anyone could have put it there.
+            if (existing.LinkTarget is not null) File.Delete(FilePath);
+            else if (existing.Exists) File.Move(FilePath, PreviousPath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,7 +62,8 @@ public sealed class FileLogSink : IDisposable
 
         try
         {
-            var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read);
+            // Created new, so it can be neither an old file nor a link that appeared meanwhile.
+            var stream = new FileStream(FilePath, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
             _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true, NewLine = "\n" };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

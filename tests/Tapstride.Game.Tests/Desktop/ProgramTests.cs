@@ -32,6 +32,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--headless --frames 1 --data-dir {file}", "option --data-dir: \"{file}\" is a file, not a folder")]
     [InlineData("--headless --frames 1 --data-dir {file}/sub", "option --data-dir: the data folder \"{file}/sub\" cannot be made: \"{file}\" is a file, not a folder")]
     [InlineData("--headless --frames 1 --input {file}/x.txt --data-dir {data}", "option --input: cannot read \"{file}/x.txt\": ")]
+    [InlineData("--headless --frames 1 --input /tmp --data-dir {data}", "option --input: \"/tmp\" is a folder, not a script file")]
     [InlineData("--headless --frames 1 --input {script} --data-dir {data}", "{script}:2: the tap on line 1 releases on frame 6, so a press then would merge with it; press from frame 7: \"6 down 1 2\"")]
     [InlineData("--screenshot 5:/etc/passwd/x.png --data-dir {data}", "option --screenshot: \"5:/etc/passwd/x.png\": \"/etc/passwd\" is a file, not a folder")]
     [InlineData("--screenshot 5:{file}/x.png --data-dir {data}", "option --screenshot: \"5:{file}/x.png\": \"{file}\" is a file, not a folder")]
