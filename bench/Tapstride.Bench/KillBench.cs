@@ -15,8 +15,9 @@ public static class KillBench
         try
         {
             var started = System.Diagnostics.Stopwatch.StartNew();
-            var (intact, problem) = KillTrial.Run(folder.FullName, kills, seed: Environment.TickCount);
-            Console.WriteLine($"{intact} of {kills} stores intact after a kill during saving ({started.Elapsed.TotalSeconds:0} s)");
+            var (intact, duringWrite, problem) = KillTrial.Run(folder.FullName, kills, seed: Environment.TickCount);
+            Console.WriteLine(FormattableString.Invariant(
+                $"{intact} of {kills} stores intact after a kill during saving; {duringWrite} kills fell inside a write ({started.Elapsed.TotalSeconds:0} s)"));
             if (problem is not null) Console.WriteLine("first problem: " + problem);
             return intact == kills ? 0 : 1;
         }

@@ -22,11 +22,16 @@ public static class KillTrial
         store.SetString("Payload", string.Concat(Enumerable.Repeat(generation.ToString(CultureInfo.InvariantCulture) + ";", 900)));
     }
 
-    /// <summary>Kills the loop <paramref name="kills"/> times in <paramref name="folder"/>; returns how many stores were intact and the first problem seen.</summary>
-    public static (int Intact, string? FirstProblem) Run(string folder, int kills, int seed, int maxDelayMilliseconds = 40)
+    /// <summary>
+    /// Kills the loop <paramref name="kills"/> times in <paramref name="folder"/>; returns how many stores
+    /// were intact, how many kills left a temporary file behind (the kill fell inside a write), and the
+    /// first problem seen.
+    /// </summary>
+    public static (int Intact, int DuringWrite, string? FirstProblem) Run(string folder, int kills, int seed, int maxDelayMilliseconds = 40)
     {
         var random = new Random(seed);
         int intact = 0;
+        int duringWrite = 0;
         string? firstProblem = null;
         int lastGeneration = 0;
         for (int k = 0; k < kills; k++)
@@ -40,8 +45,10 @@ public static class KillTrial
                     continue;
                 }
                 Thread.Sleep(random.Next(maxDelayMilliseconds + 1));
+                int tempsBefore = Temps(folder);
                 child.Kill();
                 child.WaitForExit();
+                if (Temps(folder) > tempsBefore) duringWrite++;
             }
 
             var problem = Check(folder, lastGeneration, out var generation);
@@ -55,8 +62,10 @@ public static class KillTrial
                 firstProblem ??= $"kill {k}: {problem}";
             }
         }
-        return (intact, firstProblem);
+        return (intact, duringWrite, firstProblem);
     }
+
+    private static int Temps(string folder) => Directory.GetFiles(folder, PreferencesFile.FileName + ".*.tmp").Length;
 
     private static string? Check(string folder, int lastGeneration, out int generation)
     {

@@ -10,7 +10,7 @@ public sealed class KillTests
         using var folder = new TempFolder();
 
         // A few kills keep this quick; the benchmark's "kill 1000" runs the long trial.
-        var (intact, problem) = KillTrial.Run(folder.Path, kills: 6, seed: 7);
+        var (intact, _, problem) = KillTrial.Run(folder.Path, kills: 6, seed: 7);
 
         Assert.True(intact == 6, problem);
     }
