@@ -47,6 +47,7 @@ public sealed class PreferencesFile
 
     private readonly DebugLog? _log;
     private readonly TimeProvider _clock;
+    private bool _toldBlocked;
 
     public PreferencesFile(string folder, DebugLog? log, TimeProvider? clock = null)
     {
@@ -76,6 +77,13 @@ public sealed class PreferencesFile
     public (PreferencesDocument? Document, bool RestoredFromBackup) Load()
     {
         RemoveStaleTemps();
+        var result = ReadMainOrBackup();
+        if (SaveBlockedReason is null) ProbeFolder();
+        return result;
+    }
+
+    private (PreferencesDocument? Document, bool RestoredFromBackup) ReadMainOrBackup()
+    {
         var main = Read(FilePath);
         if (main.Document is { } document) return (document, false);
         if (main.Unreadable is { } unreadable) BlockSaving(FilePath, unreadable);
@@ -93,7 +101,6 @@ public sealed class PreferencesFile
         else if (backup.Damage is { } backupDamage) SetAside(BackupPath, backupDamage);
 
         if (main.Exists || backup.Exists) Log("Preferences: no readable preferences file; starting with the defaults");
-        if (SaveBlockedReason is null) ProbeFolder();
         return (null, false);
     }
 
@@ -103,7 +110,9 @@ public sealed class PreferencesFile
         ArgumentNullException.ThrowIfNull(document);
         if (SaveBlockedReason is not null)
         {
-            Log($"Preferences: not saved to {FilePath}: {SaveBlockedReason}; values are kept in memory");
+            // Said once: the start of the session already explained why.
+            if (!_toldBlocked) Log($"Preferences: not saved to {FilePath}: {SaveBlockedReason}; values are kept in memory");
+            _toldBlocked = true;
             return false;
         }
 

@@ -160,7 +160,7 @@ public sealed class PreferencesFileTests : IDisposable
     public void A_data_folder_that_takes_no_files_says_once_that_nothing_will_be_saved()
     {
         if (!OperatingSystem.IsLinux()) return;
-        // /proc exists and takes no files, even from root.
+        // /proc exists and takes no files, even from root; it has no preferences file either.
         using var log = new LogRecorder();
         var store = PreferencesStore.Open("/proc", log.Log);
 
@@ -169,6 +169,28 @@ public sealed class PreferencesFileTests : IDisposable
         Assert.EndsWith("; the game plays, but nothing will be saved this session", line);
         store.SetInt("a", 1);
         Assert.False(store.Save());
-        Assert.Equal(1, store.GetInt("a"));
+        store.SetInt("a", 2);
+        Assert.False(store.Save());
+        Assert.Equal(2, store.GetInt("a"));
+        Assert.Equal(2, log.Lines.Count);
+    }
+
+    [NotRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_folder_with_a_good_file_plays_with_its_values_and_says_at_once_that_nothing_will_be_saved()
+    {
+        File.WriteAllText(MainFile, Good);
+        File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            var store = Open();
+
+            Assert.Equal(3, store.GetInt("a"));
+            Assert.Contains(_log.Lines, l => l.StartsWith($"Preferences: the data folder {_folder.Path} cannot be written (", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 }
