@@ -36,7 +36,7 @@ public sealed class InputScript
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new OptionException($"option --input: cannot read {DisplayText.Quote(path)}: {e.Message}");
+            throw new OptionException($"option --input: cannot read {DisplayText.Quote(path)}: {DisplayText.Escape(e.Message, DisplayText.ReasonMaxLength)}");
         }
         return Parse(path, text);
     }

@@ -26,7 +26,7 @@ public static class ScreenshotTargets
             }
             catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
             {
-                throw Bad($"not a usable path ({e.Message})");
+                throw Bad($"not a usable path ({DisplayText.Escape(e.Message, DisplayText.ReasonMaxLength)})");
             }
             if (Directory.Exists(full)) throw Bad($"{DisplayText.Quote(full)} is a folder");
             var folder = Path.GetDirectoryName(full);
@@ -43,7 +43,7 @@ public static class ScreenshotTargets
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    throw Bad($"the folder {DisplayText.Quote(folder)} cannot be made ({e.Message})");
+                    throw Bad($"the folder {DisplayText.Quote(folder)} cannot be made ({DisplayText.Escape(e.Message, DisplayText.ReasonMaxLength)})");
                 }
             }
             prepared.Add((frame, full));

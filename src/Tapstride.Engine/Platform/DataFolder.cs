@@ -40,7 +40,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new DataFolderException($"{source}: the data folder {DisplayText.Quote(path)} cannot be made ({e.Message}){hint}");
+            throw new DataFolderException($"{source}: the data folder {DisplayText.Quote(path)} cannot be made ({DisplayText.Escape(e.Message, DisplayText.ReasonMaxLength)}){hint}");
         }
         return path;
     }
@@ -92,7 +92,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            throw new DataFolderException($"{source}: {DisplayText.Quote(path)} is not a usable path ({e.Message})");
+            throw new DataFolderException($"{source}: {DisplayText.Quote(path)} is not a usable path ({DisplayText.Escape(e.Message, DisplayText.ReasonMaxLength)})");
         }
     }
 

@@ -9,6 +9,9 @@ public static class DisplayText
     /// <summary>Longest echo in characters before it is cut with "…".</summary>
     public const int DefaultMaxLength = 120;
 
+    /// <summary>Longest echo of a system error text, which quotes the path it failed on.</summary>
+    public const int ReasonMaxLength = 300;
+
     /// <summary>
     /// <paramref name="text"/> with control and format characters shown as escapes (\t, \n, \r, \e,
     /// \u200e...) and backslashes and quotes escaped, cut to <paramref name="maxLength"/> characters of

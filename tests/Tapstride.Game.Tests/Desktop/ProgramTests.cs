@@ -39,6 +39,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--screenshot 5:shot.jpg --data-dir {data}", "option --screenshot: \"5:shot.jpg\": the file name must end in .png")]
     [InlineData("--screenshot 5:/tmp --data-dir {data}", "option --screenshot: \"5:/tmp\": the file name must end in .png")]
     [InlineData("--bad\u001b]0;title\u0007", "unknown option \"--bad\\e]0;title\\u0007\"")]
+    [InlineData("--headless --frames 1 --data-dir /proc/\u001b[2J", "option --data-dir: the data folder \"/proc/\\e[2J\" cannot be made (")]
     public void Bad_command_lines_end_with_one_line_and_exit_code_2(string args, string message)
     {
         var (code, first, errors) = Run(args);
