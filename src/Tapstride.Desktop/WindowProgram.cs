@@ -35,6 +35,6 @@ public static class WindowProgram
         LostDisplay.WhenLost(() => { runtime.Log.Write("Window: the display connection was lost; saving and ending"); game.Quit(); });
         game.Start();
         host.Run();
-        return 0;
+        return signals.ExitCode;
     }
 }
