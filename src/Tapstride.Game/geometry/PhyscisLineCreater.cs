@@ -63,7 +63,9 @@ public sealed class PhyscisLineCreater : Component
     {
         if (_camera is null) return;
         var ray = _camera.ScreenPointToRay(new Vector2(inputPosition.X, inputPosition.Y));
-        if (!Runtime.Physics.RayCast(ray.Origin, ray.Direction, RayLength, out var hit)) return;
+        // Trigger volumes count: a finished line sits partly inside the surface it was drawn on, so a draw
+        // area is best a trigger volume, which the line's body then passes through instead of jamming in it.
+        if (!Runtime.Physics.RayCast(ray.Origin, ray.Direction, RayLength, PhysicsWorld.AllLayers, out var hit, hitTriggers: true)) return;
         if (hit.SceneObject.Tag != _drawAreaTagName) return;
 
         var to = (Vec3)hit.Point - Vec3.Forward * (width * 0.5f);

@@ -103,6 +103,20 @@ public sealed class LineDrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_draw_area_may_be_a_trigger_volume_and_the_freed_line_stays_where_it_was_drawn()
+    {
+        _t.Scene.Find("Board")!.RequireComponent<BoxCollider>().IsTrigger = true;
+        Drag((Cx, Cy), (Cx + 30, Cy), (Cx + 60, Cy));
+        Lift();
+        var line = Assert.Single(Lines());
+        var piece = line.Transform.Children[0].SceneObject;
+        var before = piece.RequireComponent<MeshCollider>().WorldBounds;
+        _t.Run(30);
+        var after = piece.RequireComponent<MeshCollider>().WorldBounds;
+        Assert.True(Vector3.Distance(before.Center, after.Center) < 1e-3f);
+    }
+
+    [Fact]
     public void A_press_without_moving_makes_a_line_of_one_point_with_mass_of_one_point()
     {
         Drag((Cx, Cy), (Cx + 1, Cy));
