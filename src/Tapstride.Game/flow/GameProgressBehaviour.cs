@@ -40,6 +40,7 @@ public sealed class GameProgressBehaviour : Component
         _log.Write("NextStage " + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _gameProgress.SetGameModeIndex(next);
         _preferences.SetInt(PreferenceKeys.GameModeIndex, next);
+        _preferences.Save();
     }
 
     /// <summary>
