@@ -3,6 +3,7 @@ using Tapstride.Engine;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Flow;
+using Tapstride.Game.SaveData;
 using Tapstride.Game.Templates;
 
 namespace Tapstride.Game;
@@ -32,6 +33,8 @@ public static class GameSetup
         new ProjectInstaller().Install(builder);
         new SceneNamesInstaller(new SceneNames(StageScenes)).Install(builder);
         runtime.UseContainer(builder.Build());
+        var appInfo = runtime.Container.ResolveOptional<AppInfo>() ?? AppInfo.Detect(typeof(GameSetup).Assembly);
+        SavedData.Bind(preferences, appInfo.Version);
 
         var templates = new TemplateCatalog();
         StageTemplates.Register(templates);
