@@ -1,5 +1,7 @@
 using Autofac;
 using Tapstride.Engine;
+using Tapstride.Engine.Analytics;
+using Tapstride.Engine.Settings;
 using Tapstride.Engine.Platform;
 using Tapstride.Game;
 
@@ -27,19 +29,29 @@ public sealed class DesktopGame : IDisposable
         preferences.SaveWhenPaused(runtime);
         var appInfo = AppInfo.Detect(typeof(DesktopGame).Assembly);
         var urlOpener = new UrlOpener(runtime.Log);
+        var settings = AppSettings.Load(folder);
         GameSetup.Configure(runtime, preferences, registerMore: b =>
         {
             b.RegisterInstance(appInfo).ExternallyOwned();
             b.RegisterInstance(urlOpener).ExternallyOwned();
+            b.RegisterInstance(settings).ExternallyOwned();
         });
         return new DesktopGame(runtime, preferences, folder);
     }
 
     /// <summary>Loads the boot scene; frame 1 is the next step.</summary>
-    public void Start() => Runtime.Scenes.LoadNow(GameSetup.BootScene);
+    public void Start() => GameSetup.Start(Runtime);
 
-    /// <summary>The store is saved on quit as well as on pause.</summary>
-    public void Quit() => Preferences.Save();
+    /// <summary>The store is saved, and the analytics record written out, on quit as well as on pause.</summary>
+    public void Quit()
+    {
+        Preferences.Save();
+        Runtime.Container.Resolve<AnalyticsServices>().Flush();
+    }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Container.Resolve<AnalyticsServices>().Dispose();
+        Runtime.Dispose();
+    }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Microsoft.Extensions.Configuration;
-using Tapstride.Engine.Platform;
 
 namespace Tapstride.Engine.Settings;
 
@@ -17,17 +16,25 @@ public sealed class AppSettings
 
     private readonly IConfiguration _configuration;
 
-    private AppSettings(IConfiguration configuration) => _configuration = configuration;
+    private AppSettings(IConfiguration configuration, string? problem = null)
+    {
+        _configuration = configuration;
+        Problem = problem;
+    }
+
+    /// <summary>Why settings.json was left out, as a log line that quotes nothing from the file; null when it was fine or absent.</summary>
+    public string? Problem { get; }
 
     /// <summary>No settings at all: every key reads as its default.</summary>
     public static AppSettings Empty { get; } = FromValues(new Dictionary<string, string?>());
 
     /// <summary>
     /// Reads settings.json from <paramref name="folder"/> (when given and present) and the environment.
-    /// A settings file that cannot be read is left out with one log line, so the game still starts.
+    /// A settings file that cannot be read is left out (see <see cref="Problem"/>), so the game still starts.
     /// </summary>
-    public static AppSettings Load(string? folder, DebugLog log, string environmentPrefix = EnvironmentPrefix)
+    public static AppSettings Load(string? folder, string environmentPrefix = EnvironmentPrefix)
     {
+        string? problem = null;
         var path = folder is null ? null : Path.Combine(Path.GetFullPath(folder), FileName);
         if (path is not null && File.Exists(path))
         {
@@ -41,10 +48,10 @@ public sealed class AppSettings
             catch (Exception e) when (e is FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
             {
                 // The message of a JSON error can quote the file, and the file holds keys: name only the kind of fault.
-                log.Write($"Settings: {FileName} could not be read ({e.GetType().Name}); using the environment and defaults");
+                problem = $"Settings: {FileName} could not be read ({e.GetType().Name}); using the environment and defaults";
             }
         }
-        return new AppSettings(new ConfigurationBuilder().AddEnvironmentVariables(environmentPrefix).Build());
+        return new AppSettings(new ConfigurationBuilder().AddEnvironmentVariables(environmentPrefix).Build(), problem);
     }
 
     /// <summary>Settings from given values (tests, tools).</summary>

@@ -1,5 +1,3 @@
-using R3;
-using Tapstride.Engine.Platform;
 using Tapstride.Engine.Settings;
 using Tapstride.Engine.Tests.Platform;
 
@@ -19,8 +17,8 @@ public sealed class AppSettingsTests
         Environment.SetEnvironmentVariable(Prefix + "consent__regionServiceUrl", "http://env/");
         try
         {
-            using var log = new DebugLog();
-            var settings = AppSettings.Load(folder.Path, log, Prefix);
+            var settings = AppSettings.Load(folder.Path, Prefix);
+            Assert.Null(settings.Problem);
             Assert.Equal("file-key", settings.Get(SettingKeys.GameKey));
             Assert.Equal("http://env/", settings.Get(SettingKeys.RegionServiceUrl));
             Assert.Null(settings.Get(SettingKeys.CollectorUrl));
@@ -37,12 +35,9 @@ public sealed class AppSettingsTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(AppSettings.FileName), """{ "attribution": { "apiKey": "SECRET123" """);
-        using var log = new DebugLog();
-        var lines = new List<string>();
-        using var _ = log.Lines.Subscribe(lines.Add);
-        var settings = AppSettings.Load(folder.Path, log, Prefix);
+        var settings = AppSettings.Load(folder.Path, Prefix);
         Assert.Null(settings.Get(SettingKeys.AttributionApiKey));
-        var line = Assert.Single(lines);
+        var line = settings.Problem!;
         Assert.StartsWith("Settings: settings.json could not be read", line);
         Assert.DoesNotContain("SECRET", line);
     }
