@@ -42,6 +42,7 @@ public static class GameSetup
         registerMore?.Invoke(builder);
         // Hosts may give their own settings and services; otherwise no settings and a record beside the store.
         builder.RegisterInstance(AppSettings.Empty).PreserveExistingDefaults();
+        builder.Register(_ => new UrlOpener(runtime.Log, new NoBrowser())).SingleInstance().PreserveExistingDefaults();
         builder.Register(c => AnalyticsServices.Create(preferences.Folder, c.Resolve<AppSettings>(), runtime.Log))
             .AsSelf().SingleInstance().PreserveExistingDefaults();
         builder.Register(c => c.Resolve<AnalyticsServices>().Analytics).ExternallyOwned();
@@ -55,6 +56,7 @@ public static class GameSetup
         SavedData.Bind(preferences, appInfo.Version);
         var services = runtime.Container.Resolve<AnalyticsServices>();
         ZyrOptOut.Bind(services, runtime.Log);
+        ZyrConsentDefine.UseSettings(runtime.Container.Resolve<AppSettings>());
         runtime.AppPaused.Subscribe(services, static (paused, s) =>
         {
             if (paused) s.Flush();

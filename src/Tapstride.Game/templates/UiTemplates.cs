@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
+using Tapstride.Game.Consent;
 using Tapstride.Game.Flow;
 
 namespace Tapstride.Game.Templates;
@@ -43,6 +44,11 @@ public static class UiTemplates
         Band("MissBand", miss.Transform, 0.57f, 420f);
         Label("MissLabel", miss.Transform, "<b>MISS</b>", 170f, Palette.Bad, new Vector2(0.5f, 0.6f), new Vector2(1000, 260));
         Label("MissHint", miss.Transform, "Try again!", 64f, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(1000, 120));
+
+        // Last, so it draws over the phase panels.
+        var settings = SettingsTemplates.Panel(canvas.Transform);
+        ButtonWith<SettingsButton>("Settings", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -180f), new Vector2(1f, 1f))
+            .GetComponent<SettingsButton>()!.Set("_panel", settings);
         return canvas;
     }
 
