@@ -23,7 +23,7 @@ public sealed class DesktopGame : IDisposable
 
     public static DesktopGame Create(DesktopOptions options, bool isWindow)
     {
-        var runtime = new GameRuntime(new Screen(options.ScreenWidth, options.ScreenHeight));
+        var runtime = new GameRuntime(new Screen(options.ScreenWidth, options.ScreenHeight)) { WaitsForOutstandingWork = !isWindow };
         var folder = Engine.Platform.DataFolder.Resolve(options.DataDir);
         var preferences = PreferencesStore.Open(folder, runtime.Log);
         preferences.SaveWhenPaused(runtime);

@@ -42,6 +42,7 @@ public static class GameSetup
         registerMore?.Invoke(builder);
         // Hosts may give their own settings and services; otherwise no settings and a record beside the store.
         builder.RegisterInstance(AppSettings.Empty).PreserveExistingDefaults();
+        builder.Register(_ => AppInfo.Detect(typeof(GameSetup).Assembly)).SingleInstance().PreserveExistingDefaults();
         builder.Register(_ => new UrlOpener(runtime.Log, new NoBrowser())).SingleInstance().PreserveExistingDefaults();
         builder.Register(c => AnalyticsServices.Create(preferences.Folder, c.Resolve<AppSettings>(), runtime.Log))
             .AsSelf().SingleInstance().PreserveExistingDefaults();
@@ -52,7 +53,7 @@ public static class GameSetup
         new ProjectInstaller().Install(builder);
         new SceneNamesInstaller(new SceneNames(StageScenes)).Install(builder);
         runtime.UseContainer(builder.Build());
-        var appInfo = runtime.Container.ResolveOptional<AppInfo>() ?? AppInfo.Detect(typeof(GameSetup).Assembly);
+        var appInfo = runtime.Container.Resolve<AppInfo>();
         SavedData.Bind(preferences, appInfo.Version);
         var services = runtime.Container.Resolve<AnalyticsServices>();
         ZyrOptOut.Bind(services, runtime.Log);
@@ -87,6 +88,7 @@ public static class GameSetup
         var settings = runtime.Container.Resolve<AppSettings>();
         runtime.Log.Write(settings.Summary());
         if (settings.Problem is { } problem) runtime.Log.Write(problem);
+        ZyrConsent.DoOptInOrOut(runtime.Log);
         runtime.Scenes.LoadNow(LaunchScene);
     }
 
@@ -100,9 +102,7 @@ public static class GameSetup
         sb.Add(AppLifetime<AttributionManager>());
         sb.Add(AppLifetime<KestoLib.Manager.SocialSdkManager>());
 
-        var gate = new SceneObject("EmptyScene");
-        gate.AddComponent<EmptyScene>().sceneNames.Add(BootScene);
-        sb.Add(gate);
+        sb.Add(ConsentTemplates.Gate(BootScene));
     }
 
     private static SceneObject AppLifetime<T>() where T : Component, new()
