@@ -57,6 +57,8 @@ public static class GameSetup
         SavedData.Bind(preferences, appInfo.Version);
         var services = runtime.Container.Resolve<AnalyticsServices>();
         ZyrOptOut.Bind(services, runtime.Log);
+        ZyrAtt.UseAppInfo(appInfo);
+        LoadedScenes.Bind(runtime);
         ZyrConsentDefine.UseSettings(runtime.Container.Resolve<AppSettings>());
         runtime.AppPaused.Subscribe(services, static (paused, s) =>
         {
@@ -102,6 +104,7 @@ public static class GameSetup
         sb.Add(AppLifetime<AttributionManager>());
         sb.Add(AppLifetime<KestoLib.Manager.SocialSdkManager>());
 
+        sb.Add(AttTemplates.Manager());
         sb.Add(ConsentTemplates.Gate(BootScene));
     }
 

@@ -59,6 +59,9 @@ public static class DialogKit
         var image = o.AddComponent<Image>();
         image.Color = Palette.ButtonFace;
         image.CornerRadius = 28f;
+        // Dialog cards are white like the button face, so an outline marks the button.
+        image.OutlineWidth = 4f;
+        image.OutlineColor = Palette.Ink.WithAlpha(0.35f);
         o.AddComponent<Engine.Ui.Button>();
         var component = o.AddComponent<T>();
         var label = Label(o.Name + "Label", o.Transform, "<b>" + caption + "</b>", 48f, Vector2.Zero, size);
