@@ -103,7 +103,7 @@ public sealed class AnalyticsFlowTests
         h.Tap("SkipButton");
         h.Run(220);
         var kept = h.Runtime.KeptObjects.Select(o => o.Name).ToList();
-        Assert.Equal(new[] { "TimeBehaviour", "StatsSdkManager", "AnalyticsBehaviour", "EngineAnalyticsBehaviour", "AttributionManager", "SocialSdkManager" },
+        Assert.Equal(new[] { "TimeBehaviour", "StatsSdkManager", "AnalyticsBehaviour", "EngineAnalyticsBehaviour", "AttributionManager", "SocialSdkManager", "ZyrAttManager" },
             kept);
         // Exactly one forwarder: each bus event gives one log line.
         Assert.Single(h.Lines, l => l.StartsWith("SendEvent level_start  {level_index=2", StringComparison.Ordinal));
