@@ -4,6 +4,8 @@ using Tapstride.Engine.Analytics;
 using Tapstride.Engine.Settings;
 using Tapstride.Engine.Platform;
 using Tapstride.Game;
+using Tapstride.Game.Common;
+using Tapstride.Game.Debug;
 
 namespace Tapstride.Desktop;
 
@@ -23,6 +25,9 @@ public sealed class DesktopGame : IDisposable
 
     public static DesktopGame Create(DesktopOptions options, bool isWindow)
     {
+        // Debug mode is process-wide and never saved: set (or cleared) from the options at every start.
+        DebugMode.IsEnabled = options.Debug;
+        DebugData.DebugStageIndex = options.Stage ?? 0;
         var runtime = new GameRuntime(new Screen(options.ScreenWidth, options.ScreenHeight)) { WaitsForOutstandingWork = !isWindow };
         var folder = Engine.Platform.DataFolder.Resolve(options.DataDir);
         var preferences = PreferencesStore.Open(folder, runtime.Log);

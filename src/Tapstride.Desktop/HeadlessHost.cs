@@ -26,7 +26,11 @@ public static class HeadlessHost
         using var lines = runtime.Log.Lines.Subscribe(output, (line, o) => Print(o, runtime, line));
         using var scenes = runtime.Scenes.ActiveSceneChanged.Subscribe(output, (s, o) => Print(o, runtime, "[scene] " + s.Name));
         if (script is not null)
-            runtime.UsePointer(new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre));
+        {
+            var pointer = new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre);
+            runtime.UsePointer(pointer);
+            runtime.Ui.TextInput = pointer.Typing;
+        }
 
         try
         {

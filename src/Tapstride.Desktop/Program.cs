@@ -22,6 +22,7 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.PrintData) return DataReport.Print(options.DataDir, Console.Out);
         try
         {
             if (options.Headless)

@@ -3,6 +3,7 @@ using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
 using Tapstride.Game.Consent;
+using Tapstride.Game.Debug;
 using Tapstride.Game.Flow;
 
 namespace Tapstride.Game.Templates;
@@ -49,6 +50,16 @@ public static class UiTemplates
         var settings = SettingsTemplates.Panel(canvas.Transform);
         ButtonWith<SettingsButton>("Settings", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -180f), new Vector2(1f, 1f))
             .GetComponent<SettingsButton>()!.Set("_panel", settings);
+
+        // Debug mode only (each piece removes itself otherwise).
+        ButtonWith<ForceMissButton>("Miss", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -320f), new Vector2(0f, 1f))
+            .AddComponent<DebugOnly>();
+        var debugPanel = DebugTemplates.Panel(canvas.Transform);
+        var debugButton = ButtonWith<DebugButton>("Debug", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -320f), new Vector2(1f, 1f));
+        debugButton.AddComponent<DebugOnly>();
+        debugButton.GetComponent<DebugButton>()!.Set("_panel", debugPanel);
+        DebugTemplates.Hand(canvas.Transform);
+        canvas.AddComponent<DebugEffects>();
         return canvas;
     }
 
