@@ -37,7 +37,7 @@ public class CommandLineTests
     [InlineData("5 up now", "s.txt:1: expected \"<frame> up\": \"5 up now\"")]
     [InlineData("5 tap", "s.txt:1: expected \"<frame> tap <object name>\": \"5 tap\"")]
     [InlineData("5", "s.txt:1: expected \"<frame> <action> ...\": \"5\"")]
-    [InlineData("5 press 1 2", "s.txt:1: unknown action \"press\" (down, move, up or tap): \"5 press 1 2\"")]
+    [InlineData("5 press 1 2", "s.txt:1: unknown action \"press\" (down, move, up, tap or type): \"5 press 1 2\"")]
     [InlineData("5 move x 2", "s.txt:1: expected \"<frame> move <x> <y>\": \"5 move x 2\"")]
     public void Script_lines_that_do_not_parse_are_named(string text, string message)
     {
