@@ -2,6 +2,7 @@ using Autofac;
 using KestoLib.Analytics;
 using Tapstride.Engine.Injection;
 using Tapstride.Game.Cameras;
+using Tapstride.Game.Geometry;
 using Tapstride.Game.Input;
 using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
@@ -17,6 +18,7 @@ public sealed class InGameInstaller : IInstaller
         builder.RegisterShared<GameInputDomain>();
         builder.RegisterShared<GameMainDomain>();
         builder.RegisterShared<AnalyticsManagerDomain>();
+        builder.RegisterShared<DrawDomain>();
         builder.RegisterShared<PlayerDomain>();
         builder.RegisterShared<EnemyDomain>();
         builder.RegisterShared<PlayerItemEffectDomain>();
