@@ -1,3 +1,4 @@
+using R3;
 using Tapstride.Engine.Analytics;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Tests.Platform;
@@ -84,6 +85,30 @@ public sealed class AnalyticsUploaderTests
         WaitFor(() => uploader.Acknowledged == 1);
         Assert.Equal(new[] { "OptOut" }, Names(collector.Lines()));
     }
+
+    [Fact]
+    public void The_collector_setting_starts_the_uploader_and_a_bad_address_sends_nothing()
+    {
+        using var folder = new TempFolder();
+        using var log = new DebugLog();
+        var logged = new List<string>();
+        using var _ = log.Lines.Subscribe(logged.Add);
+        using var collector = new LocalCollector();
+        using (var services = AnalyticsServices.Create(folder.Path, Settings(collector.Address.ToString()), log))
+        {
+            services.Analytics.CustomEvent("game_start", null);
+            WaitFor(() => services.Uploader!.Acknowledged == 1);
+        }
+        Assert.Equal(new[] { "game_start" }, Names(collector.Lines()));
+
+        using (var services = AnalyticsServices.Create(folder.Path, Settings("file:///tmp/x"), log))
+            Assert.Null(services.Uploader);
+        Assert.Contains("Analytics collector address is not an http or https address; nothing is sent", logged);
+        Assert.DoesNotContain(logged, l => l.Contains("file:", StringComparison.Ordinal));
+    }
+
+    private static Tapstride.Engine.Settings.AppSettings Settings(string collector) =>
+        Tapstride.Engine.Settings.AppSettings.FromValues(new Dictionary<string, string?> { [Tapstride.Engine.Settings.SettingKeys.CollectorUrl] = collector });
 
     [Theory]
     [InlineData("http://127.0.0.1:9/c", true)]
