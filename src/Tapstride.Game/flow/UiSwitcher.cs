@@ -10,7 +10,8 @@ namespace Tapstride.Game.Flow;
 /// <summary>
 /// A UI panel that fades in on its phase and out on every other. Nothing in the panel, its buttons
 /// included, catches a touch from the moment it starts to hide until it is fully shown again: a Retry
-/// still live under a fading panel would act on the stage that has just been decided.
+/// still live under a fading panel would act on the stage that has just been decided. A panel that was
+/// never hidden keeps the touches its scene gives it while it first fades in.
 /// </summary>
 public sealed class UiSwitcher : Component
 {
@@ -51,7 +52,6 @@ public sealed class UiSwitcher : Component
     {
         if (DebugData.HideUI) return;
         Runtime.Tweens.Stop(_canvasGroup);
-        SetCatchesTouches(false);
         _canvasGroup.FadeTo(1f, FadeSeconds).SetDelay(_delayTime).OnComplete(_onShown);
     }
 

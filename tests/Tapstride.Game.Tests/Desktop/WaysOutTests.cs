@@ -11,9 +11,8 @@ namespace Tapstride.Game.Tests.Desktop;
 /// <summary>Every way a headless run can end leaves the session's progress on disk.</summary>
 public sealed class WaysOutTests : IDisposable
 {
-    // Skip clears stage 1 (the clear saves index 1); Back on frame 50 sets index 0, which only a save on the way out keeps.
-    // Buttons take taps once their panel has faded in, so neither comes in a stage's first 0.2 s.
-    private const string SkipThenBack = "20 tap SkipButton\n50 tap BackButton\n";
+    // Skip clears stage 1 (the clear saves index 1); Back on frame 30 sets index 0, which only a save on the way out keeps.
+    private const string SkipThenBack = "10 tap SkipButton\n30 tap BackButton\n";
 
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("tapstride-waysout");
 
@@ -47,14 +46,14 @@ public sealed class WaysOutTests : IDisposable
     public void A_cleared_stage_is_on_disk_at_once()
     {
         int onDisk = -2;
-        HeadlessHost.Run(Options(30, "20 tap SkipButton\n"), new StringWriter(), _ => onDisk = SavedIndex());
+        HeadlessHost.Run(Options(20, "10 tap SkipButton\n"), new StringWriter(), _ => onDisk = SavedIndex());
         Assert.Equal(1, onDisk);
     }
 
     [Fact]
     public void A_script_error_at_run_time_still_saves()
     {
-        var e = Assert.Throws<InputScriptException>(() => HeadlessHost.Run(Options(100, SkipThenBack + "70 tap NoSuchButton\n"), new StringWriter()));
+        var e = Assert.Throws<InputScriptException>(() => HeadlessHost.Run(Options(100, SkipThenBack + "50 tap NoSuchButton\n"), new StringWriter()));
         Assert.Contains("NoSuchButton", e.Message);
         Assert.Equal(0, SavedIndex());
     }
@@ -62,7 +61,7 @@ public sealed class WaysOutTests : IDisposable
     [Fact]
     public void A_run_stopped_early_saves_and_says_how_it_stopped()
     {
-        int code = HeadlessHost.Run(Options(1000, SkipThenBack), new StringWriter(), null, frame => frame >= 60);
+        int code = HeadlessHost.Run(Options(1000, SkipThenBack), new StringWriter(), null, frame => frame >= 40);
         Assert.Equal(0, code);
         Assert.Equal(0, SavedIndex());
     }
@@ -88,7 +87,7 @@ public sealed class WaysOutTests : IDisposable
             {
                 using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
                 line = await child.StandardOutput.ReadLineAsync(timeout.Token);
-            } while (line is not null && line != "51\t[scene] Stage1");
+            } while (line is not null && line != "31\t[scene] Stage1");
             Assert.NotNull(line);
 
             Assert.Equal(0, Kill(child.Id, signal));

@@ -8,7 +8,7 @@ namespace Tapstride.Game.Tests.Flow;
 /// <summary>Taps, reloads and saved values that must not corrupt the stage index or the phase.</summary>
 public class ProgressSafetyTests
 {
-    // The play panel fades in over 0.2 s from the stage's first frame; by this many frames it is fully shown.
+    // A panel fades in over 0.2 s; this many frames after it starts it is fully shown.
     private const int PanelsShown = 15;
 
     private static int SceneLoads(GameHarness game) => game.Lines.Count(l => l.StartsWith("[scene]", StringComparison.Ordinal));
@@ -42,6 +42,11 @@ public class ProgressSafetyTests
     public void A_panel_takes_taps_again_only_once_it_is_fully_shown()
     {
         using var game = new GameHarness().StartToStage();
+        game.Run(PanelsShown);
+        var phase = game.Resolve<IGamePhase>();
+        phase.ChangePhase(GamePhase.Miss);
+        game.Run(5);
+        phase.ChangePhase(GamePhase.Play);
         int loads = SceneLoads(game);
         game.Run(5);
         game.Tap("ReloadButton");
@@ -114,7 +119,7 @@ public class ProgressSafetyTests
         var lines = run.Run(60, "20 tap SkipButton\n22 tap SkipButton\n");
         Assert.Single(lines, l => l.EndsWith("\tForceClear", StringComparison.Ordinal));
         Assert.Single(lines, l => l.EndsWith("\tChangePhase Title", StringComparison.Ordinal));
-        Assert.Equal("27\t[scene] Stage2", lines.Last());
+        Assert.Equal("27\t[scene] Stage2", lines.Last(l => l.Contains("[scene]", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -14,10 +14,10 @@ public class StageFlowTests
     public void Skip_clears_saves_and_plays_the_next_stage_six_frames_later()
     {
         using var run = new HeadlessRun();
-        var lines = run.Run(50, "20 tap SkipButton\n");
-        Assert.Equal(new[] { "ForceClear", "NextStage 1", "ChangePhase Clear" }, FlowAt(lines, 21));
-        Assert.Equal(new[] { "ChangePhase Title", "ChangePhase Play", "[scene] Stage2" }, FlowAt(lines, 27));
-        Assert.Equal(-1, HeadlessRun.FrameOf(lines, "ChangePhase Title", after: 27));
+        var lines = run.Run(40, "10 tap SkipButton\n");
+        Assert.Equal(new[] { "ForceClear", "NextStage 1", "ChangePhase Clear" }, FlowAt(lines, 11));
+        Assert.Equal(new[] { "ChangePhase Title", "ChangePhase Play", "[scene] Stage2" }, FlowAt(lines, 17));
+        Assert.Equal(-1, HeadlessRun.FrameOf(lines, "ChangePhase Title", after: 17));
 
         var again = run.Run(5);
         Assert.Contains("3\t[scene] Stage2", again);
@@ -28,9 +28,9 @@ public class StageFlowTests
     {
         using var run = new HeadlessRun();
         string counter = "";
-        var lines = run.Run(110, "20 tap SkipButton\n50 tap SkipButton\n80 tap SkipButton\n", rt => counter = CounterText(rt));
-        Assert.Equal(new[] { "ForceClear", "NextStage 3", "ChangePhase Clear" }, FlowAt(lines, 81));
-        Assert.Equal("87\t[scene] Stage1", lines.Last(l => l.Contains("[scene]")));
+        var lines = run.Run(80, "10 tap SkipButton\n30 tap SkipButton\n50 tap SkipButton\n", rt => counter = CounterText(rt));
+        Assert.Equal(new[] { "ForceClear", "NextStage 3", "ChangePhase Clear" }, FlowAt(lines, 51));
+        Assert.Equal("57\t[scene] Stage1", lines.Last(l => l.Contains("[scene]")));
         Assert.Equal("Stage 4", counter);
     }
 
@@ -38,8 +38,8 @@ public class StageFlowTests
     public void Back_steps_back_one_stage_saves_it_and_reloads_at_once_without_a_phase_change()
     {
         using var run = new HeadlessRun();
-        var lines = run.Run(70, "20 tap SkipButton\n50 tap BackButton\n");
-        Assert.Equal(new[] { "[scene] Stage1" }, FlowAt(lines, 51));
+        var lines = run.Run(60, "10 tap SkipButton\n30 tap BackButton\n");
+        Assert.Equal(new[] { "[scene] Stage1" }, FlowAt(lines, 31));
         Assert.Contains("3\t[scene] Stage1", run.Run(5));
     }
 
@@ -48,8 +48,8 @@ public class StageFlowTests
     {
         using var run = new HeadlessRun();
         string counter = "";
-        var lines = run.Run(30, "20 tap BackButton\n", rt => counter = CounterText(rt));
-        Assert.Equal(new[] { "[scene] Stage1" }, FlowAt(lines, 21));
+        var lines = run.Run(20, "10 tap BackButton\n", rt => counter = CounterText(rt));
+        Assert.Equal(new[] { "[scene] Stage1" }, FlowAt(lines, 11));
         Assert.Equal("Stage 1", counter);
     }
 
@@ -57,15 +57,15 @@ public class StageFlowTests
     public void Reload_loads_the_same_stage_and_keeps_the_index()
     {
         using var run = new HeadlessRun();
-        var lines = run.Run(30, "20 tap ReloadButton\n");
-        Assert.Equal(new[] { "[scene] Stage1" }, FlowAt(lines, 21));
+        var lines = run.Run(20, "10 tap ReloadButton\n");
+        Assert.Equal(new[] { "[scene] Stage1" }, FlowAt(lines, 11));
         Assert.Contains("3\t[scene] Stage1", run.Run(5));
     }
 
     [Fact]
     public void The_same_script_and_a_fresh_data_folder_print_the_same_output()
     {
-        const string script = "20 tap SkipButton\n40 down 270 300\n41 move 270 600\n90 up\n100 tap ReloadButton\n";
+        const string script = "10 tap SkipButton\n30 down 270 300\n31 move 270 600\n90 up\n100 tap ReloadButton\n";
         string[] first, second;
         using (var run = new HeadlessRun()) first = run.Run(300, script);
         using (var run = new HeadlessRun()) second = run.Run(300, script);
