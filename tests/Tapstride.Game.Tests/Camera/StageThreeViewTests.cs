@@ -42,6 +42,46 @@ public class StageThreeViewTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_button_covers_the_timer_label(bool debug)
+    {
+        var prefs = PreferencesStore.InMemory();
+        prefs.SetInt("GameModeIndex", 2);
+        using var game = new GameHarness(prefs);
+        Tapstride.Game.Debug.DebugMode.IsEnabled = debug;
+        try
+        {
+            AssertNoButtonOver(game.StartToStage());
+        }
+        finally
+        {
+            Tapstride.Game.Debug.DebugMode.IsEnabled = false;
+        }
+    }
+
+    private static void AssertNoButtonOver(GameHarness game)
+    {
+        game.Run(20);
+        var pill = game.Find<RectTransform>("TimerPill").GetScreenRect();
+        var buttons = new List<Button>();
+        foreach (var root in game.Scene.RootObjects) Collect(root, buttons);
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons.Where(b => b.IsActiveAndEnabled))
+        {
+            var r = button.SceneObject.GetComponent<RectTransform>()!.GetScreenRect();
+            bool overlaps = r.X < pill.XMax && pill.X < r.XMax && r.Y < pill.YMax && pill.Y < r.YMax;
+            Assert.False(overlaps, $"{button.Name} covers the timer");
+        }
+    }
+
+    private static void Collect(Tapstride.Engine.Scenes.SceneObject o, List<Button> into)
+    {
+        if (o.GetComponent<Button>() is { } b) into.Add(b);
+        foreach (var child in o.Transform.Children) Collect(child.SceneObject, into);
+    }
+
     [Fact]
     public void The_timer_bomb_and_its_number_are_fully_on_screen_at_the_battle_point()
     {
