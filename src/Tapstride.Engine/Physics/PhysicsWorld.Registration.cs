@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
         body.World = this;
         var jb = _world.CreateRigidBody();
         jb.Tag = body;
+        jb.BeginCollide += _applyPairSurface;
         body.Body = jb;
         body.CenterOfMass = Vector3.Zero;
         body.ApplyAllSettings(jb);
@@ -46,6 +47,7 @@ public sealed partial class PhysicsWorld
         body.Colliders.Clear();
         foreach (var t in _triggers)
             if (t.AttachedRigidBody == body) { t.AttachedRigidBody = null; _homeless.Add(t); }
+        body.Body.BeginCollide -= _applyPairSurface;
         _world.Remove(body.Body);
         body.Body = null;
         body.World = null;

@@ -94,6 +94,19 @@ public sealed partial class PhysicsWorld
         jb.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
     }
 
+    /// <summary>
+    /// A new touch gets its friction and bounciness from the two colliders' materials by their combine rules.
+    /// The library would take the larger value of the two bodies, so a frictionless character would drag on
+    /// every default surface. It runs before the touch is first solved.
+    /// </summary>
+    private void ApplyPairSurface(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_shapeOwners.TryGetValue(data.Key.Key1, out var a) || !_shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
+        data.Friction = PhysicsMaterial.CombinedFriction(a.SurfaceMaterial, b.SurfaceMaterial);
+        data.Restitution = PhysicsMaterial.CombinedBounciness(a.SurfaceMaterial, b.SurfaceMaterial);
+    }
+
     /// <summary>Where the collider's centre sits in the body's frame, and how it is turned against the body.</summary>
     private static void BodyPose(RigidBody body, Collider c, out Vector3 offset, out Quaternion turn)
     {

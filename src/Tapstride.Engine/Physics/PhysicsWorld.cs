@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<RigidBodyShape> _scratchShapes = new();
+    private readonly Action<Jitter2.Dynamics.Arbiter> _applyPairSurface;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private int _rayMask;
@@ -58,6 +59,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // The library's own filter (it smooths triangle-mesh edges) keeps working inside ours.
         _pairs = new PhysicsPairTracker(this, _world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = _pairs;
+        _applyPairSurface = ApplyPairSurface;
         _rayPre = AcceptsRayCandidate;
         _rayPost = AcceptsRayResult;
     }

@@ -10,7 +10,9 @@ namespace Tapstride.Game.Gimmicks;
 
 /// <summary>
 /// A pick-up the character collects by bumping into it (a solid collider on this object): it gives its
-/// effect, reports its kind to the character and shrinks away.
+/// effect, reports its kind to the character and shrinks away. It does so once: while it pops and shrinks
+/// the touch can end and begin again (the collider changes size, the runner stops and restarts next to
+/// it), and each new touch would otherwise count as another pick-up.
 /// </summary>
 public sealed class ItemBehaviour : Component
 {
@@ -23,6 +25,7 @@ public sealed class ItemBehaviour : Component
 
     private ItemEffect? _effect;
     private Action? _remove;
+    private bool _collected;
 
     // Looked up at creation rather than on the first frame: an item spawned during a frame can be touched
     // in that frame's physics step, before its first frame has run.
@@ -30,7 +33,8 @@ public sealed class ItemBehaviour : Component
 
     protected override void OnContactBegan(Contact contact)
     {
-        if (contact.Other.BodyObject.Tag != PlayerTag) return;
+        if (_collected || contact.Other.BodyObject.Tag != PlayerTag) return;
+        _collected = true;
         _effect?.GiveEffect();
         TapticManager.Impact(ImpactFeedback.Midium);
         _playerItemEffect.GetItem(_itemType);
