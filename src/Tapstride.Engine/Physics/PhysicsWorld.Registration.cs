@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     internal void Register(RigidBody body)
     {
         if (_disposed || body.World is not null) return;
+        MarkChanged();
         body.World = this;
         var jb = _world.CreateRigidBody();
         jb.Tag = body;
@@ -37,6 +38,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(RigidBody body)
     {
         if (body.World != this || body.Body is null) return;
+        MarkChanged();
         for (int i = body.Colliders.Count - 1; i >= 0; i--)
         {
             var c = body.Colliders[i];
@@ -57,6 +59,7 @@ public sealed partial class PhysicsWorld
     internal void Register(Collider c)
     {
         if (_disposed || c.World is not null) return;
+        MarkChanged();
         if (c.Sequence == 0) c.Sequence = _nextSequence++;
         c.World = this;
         c.AttachedRigidBody = FindOwner(c);
@@ -71,6 +74,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.World != this) return;
+        MarkChanged();
         if (c.IsTrigger) _triggers.Remove(c);
         else Unplace(c);
         _homeless.Remove(c);
@@ -109,6 +113,7 @@ public sealed partial class PhysicsWorld
 
     private void Place(Collider c)
     {
+        MarkChanged();
         if (c.AttachedRigidBody is { } body) Attach(body, c);
         else AddStatic(c);
         c.Placed = true;
@@ -117,6 +122,7 @@ public sealed partial class PhysicsWorld
     private void Unplace(Collider c)
     {
         if (!c.Placed) return;
+        MarkChanged();
         c.Placed = false;
         if (c.StaticBody is { } jb)
         {

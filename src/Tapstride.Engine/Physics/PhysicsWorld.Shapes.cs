@@ -138,6 +138,7 @@ public sealed partial class PhysicsWorld
             c.Wrapper!.Translation = JitterMath.ToJ(c.BodyOffset - body.CenterOfMass);
         jb.SetMassInertia(body.Mass);
         body.ShapesDirty = false;
+        body.World?.MarkChanged();
         PlaceBody(body);
     }
 

@@ -16,9 +16,16 @@ public sealed partial class PhysicsWorld
         if (_disposed) return;
         PushMovedTransforms(seconds);
         _pairs.BeginStep();
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        _world.Step(seconds, false);
-        LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        // With every body asleep and nothing written into the library since its last step, a step would
+        // change nothing: skip it. Whether a step runs depends only on the world's state, so runs repeat.
+        if (_changed || _world.RigidBodies.ActiveCount > 0)
+        {
+            _changed = false;
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            _world.Step(seconds, false);
+            LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        }
+        else SkippedLibrarySteps++;
         StepCount++;
         WriteBackPoses();
         _pairs.AfterStep();
@@ -71,11 +78,11 @@ public sealed partial class PhysicsWorld
             body.KinematicMoving = false;
             if (body.IsKinematic)
             {
-                if (moved) DriveKinematic(body, jb, seconds);
+                if (moved) { DriveKinematic(body, jb, seconds); MarkChanged(); }
             }
             else
             {
-                if (moved) PlaceBody(body);
+                if (moved) { PlaceBody(body); MarkChanged(); }
                 body.ApplyPendingForces(jb, seconds);
             }
             body.SyncedVersion = body.Transform.Version;
@@ -110,7 +117,7 @@ public sealed partial class PhysicsWorld
             c.Wrapper!.Transformation = JitterMath.ToMatrix(turn);
             changed = true;
         }
-        if (changed) body.ShapesDirty = true;
+        if (changed) { body.ShapesDirty = true; MarkChanged(); }
         MarkSynced(c, scale);
     }
 
@@ -119,6 +126,7 @@ public sealed partial class PhysicsWorld
         var jb = c.StaticBody!;
         var t = c.Transform;
         var scale = t.LossyScale;
+        MarkChanged();
         if (c.GeometryVersion != c.SyncedGeometry || (scale != c.SyncedScale && (c.Inner is null || !c.TryResize(c.Inner, scale))))
         {
             foreach (var s in c.Shapes)
@@ -175,6 +183,7 @@ public sealed partial class PhysicsWorld
                 jb.Velocity = JVector.Zero;
                 jb.AngularVelocity = JVector.Zero;
                 // Integration lands on the target up to rounding; only a visible miss is corrected.
+                MarkChanged();
                 if ((jb.Position - body.KinematicPosition).LengthSquared() > 1e-8f) jb.Position = body.KinematicPosition;
                 if (MathF.Abs(JQuaternion.Dot(jb.Orientation, body.KinematicOrientation)) < 0.999999f) jb.Orientation = body.KinematicOrientation;
                 continue;

@@ -52,6 +52,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _rayMask;
     private int _nextSequence = 1;
     private bool _disposed;
+    /// <summary>Something was written into the library since its last step (a pose, a velocity, a shape, a setting).</summary>
+    private bool _changed = true;
 
     public PhysicsWorld()
     {
@@ -68,11 +70,17 @@ public sealed partial class PhysicsWorld : IDisposable
     public Vector3 Gravity
     {
         get => JitterMath.ToNumerics(_world.Gravity);
-        set => _world.Gravity = JitterMath.ToJ(value);
+        set { _world.Gravity = JitterMath.ToJ(value); MarkChanged(); }
     }
 
     /// <summary>Steps run so far; for tests and diagnostics.</summary>
     public int StepCount { get; private set; }
+
+    /// <summary>Steps in which the library had nothing to do and was not stepped (every body asleep, nothing moved).</summary>
+    internal int SkippedLibrarySteps { get; private set; }
+
+    /// <summary>Called by whatever writes into the library, so the next step is not skipped.</summary>
+    internal void MarkChanged() => _changed = true;
 
     internal IReadOnlyList<RigidBody> Bodies => _bodies;
     internal IReadOnlyList<Collider> Triggers => _triggers;
