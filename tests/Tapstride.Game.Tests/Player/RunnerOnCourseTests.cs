@@ -110,20 +110,28 @@ public sealed class RunnerOnCourseTests
     [Fact]
     public void Falling_items_never_press_the_runner_into_the_course()
     {
-        // Stage 3 rains items onto the course the runner crosses; a bomb among them may burn it, but no
-        // item may push it through the ground, where the ground check would take it for a fall.
+        // Stage 3 rains items onto the course; run straight through it, lifting and re-pressing the finger
+        // now and then so the runner also stands under falling items. A bomb among them may burn it, but
+        // no item may push it down into the ground, where the ground check would take it for a fall.
         using var run = new Run(2);
         float lowest = float.MaxValue;
         float start = run.Player.Transform.Position.Z;
         run.Drag(300f);
-        for (int i = 0; i < 1200 && !run.Decided; i++)
+        for (int i = 0; i < 700 && !run.Decided; i++)
         {
+            if (i % 40 == 20)
+            {
+                run.Game.Release();
+                run.Game.Run(1);
+                run.Drag(300f);
+            }
             run.Game.Run(1);
             lowest = MathF.Min(lowest, run.Player.Transform.Position.Y);
         }
 
         Assert.DoesNotContain(run.Deaths, d => d.Type == DeadType.IntoPool);
-        Assert.True(lowest > -0.05f, $"the runner's feet sank to {lowest}");
         Assert.True(run.Player.Transform.Position.Z - start > 15f, "the runner crossed the rain");
+        // Resting on the course the feet sit a few millimetres into it; an item pressing down shows as more.
+        Assert.True(lowest > -0.01f, $"the runner's feet were pressed down to {lowest}");
     }
 }
