@@ -34,8 +34,18 @@ internal sealed class PhysicsPairTracker : INarrowPhaseFilter
         _inner = inner;
     }
 
-    /// <summary>Forgets the touches the library reported during the last step; called before each step.</summary>
-    public void BeginStep() => _yieldingNow.Clear();
+    /// <summary>
+    /// Before each library step: forget the non-pushing touches the library will look at again. It does
+    /// not test pairs whose bodies all sleep, so those touches are kept as they are, like its own contacts.
+    /// </summary>
+    public void BeginStep()
+    {
+        foreach (var pair in _yieldingNow)
+            if (MayBeTested(pair.Value.A) || MayBeTested(pair.Value.B)) _yieldingNow.Remove(pair.Key);
+    }
+
+    // Gone, or on an awake body: the library tests the pair again this step and reports it if it still touches.
+    private static bool MayBeTested(Collider c) => c.World is null || c.AttachedRigidBody?.Body is { IsActive: true };
 
     /// <summary>After the library's step: find the pairs, then call the components of the new ones.</summary>
     public void AfterStep()

@@ -15,12 +15,12 @@ public sealed partial class PhysicsWorld
     {
         if (_disposed) return;
         PushMovedTransforms(seconds);
-        _pairs.BeginStep();
         // With every body asleep and nothing written into the library since its last step, a step would
         // change nothing: skip it. Whether a step runs depends only on the world's state, so runs repeat.
         if (_changed || _world.RigidBodies.ActiveCount > 0)
         {
             _changed = false;
+            _pairs.BeginStep();
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
             _world.Step(seconds, false);
             LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;

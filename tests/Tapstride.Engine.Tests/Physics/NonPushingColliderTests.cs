@@ -68,4 +68,23 @@ public sealed class NonPushingColliderTests
         Assert.True(s.World.RayCast(new Vector3(0, 2, 0), -WorldAxes.Up, 5f, out var hit));
         Assert.Same(block, hit.Collider);
     }
+
+    [Fact]
+    public void A_touch_that_lasts_while_the_body_sleeps_and_wakes_again_is_reported_once()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var ball = s.Ball("Ball", new Vector3(0, 0.5f, 0));
+        ball.AddComponent<PhysicsRecorder>().Log = s.Log;
+        Block(s, "Block", new Vector3(0, 0.5f, 0), pushes: false);
+        var rb = ball.GetComponent<RigidBody>()!;
+        s.Step(240);
+        Assert.True(rb.IsSleeping);
+
+        rb.WakeUp();
+        s.Step(5);
+
+        Assert.Contains("Ball contact Ground", s.Log);
+        Assert.Single(s.Log, "Ball contact Block");
+    }
 }
