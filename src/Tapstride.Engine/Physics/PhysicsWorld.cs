@@ -57,6 +57,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public PhysicsWorld()
     {
+        // The library's world takes no capacities to size: its broad phase keeps a pair table of at least
+        // 16,384 slots and scans all of it every step, which is the floor of a frame in which anything
+        // moves. What the game can do is not step it at all while nothing moves (see Step).
         _world = new World();
         // The library's own filter (it smooths triangle-mesh edges) keeps working inside ours.
         _pairs = new PhysicsPairTracker(this, _world.NarrowPhaseFilter);
