@@ -1,14 +1,10 @@
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
-using Tapstride.Engine.Scenes;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tapstride.Engine.Physics;
 
+// Questions asked of the world between steps: ray casts.
 public sealed partial class PhysicsWorld
 {
     /// <summary>

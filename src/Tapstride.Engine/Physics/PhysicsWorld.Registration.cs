@@ -1,14 +1,9 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
-using Tapstride.Engine.Scenes;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tapstride.Engine.Physics;
 
+// Bodies and colliders joining and leaving the world, and which body a collider belongs to.
 public sealed partial class PhysicsWorld
 {
     internal void Register(RigidBody body)

@@ -1,14 +1,11 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
-using Tapstride.Engine.Scenes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tapstride.Engine.Physics;
 
+// Turning colliders into the library's shapes: on a body or as static geometry, their surfaces and mass.
 public sealed partial class PhysicsWorld
 {
     private void Attach(RigidBody body, Collider c)

@@ -1,14 +1,11 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Tapstride.Engine.Scenes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tapstride.Engine.Physics;
 
+// One step: transforms moved by code go in, the library steps, dynamic poses come back out.
 public sealed partial class PhysicsWorld
 {
     internal void Step(float seconds)
