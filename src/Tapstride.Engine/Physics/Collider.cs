@@ -39,7 +39,7 @@ public abstract class Collider : Component
     public bool Pushes
     {
         get => _pushes;
-        set => _pushes = value;
+        set { _pushes = value; World?.MarkChanged(); }
     }
 
     /// <summary>Surface values; null reads as <see cref="PhysicsMaterial.Default"/>.</summary>
