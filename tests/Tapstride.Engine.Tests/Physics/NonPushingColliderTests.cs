@@ -22,13 +22,18 @@ public sealed class NonPushingColliderTests
         var block = Block(s, "Block", new Vector3(0, 1f, 0), pushes);
         var ball = s.Ball("Ball", new Vector3(0, 3f, 0), setup: b => b.UseGravity = false);
         block.SceneObject.AddComponent<PhysicsRecorder>().Log = s.Log;
-        ball.AddComponent<PhysicsRecorder>().Log = s.Log;
+        var onBall = ball.AddComponent<PhysicsRecorder>();
+        onBall.Log = s.Log;
         var rb = ball.GetComponent<RigidBody>()!;
         rb.Velocity = new Vector3(0, -4f, 0);
 
         s.Step(60);
 
         Assert.Equal(new[] { "Block contact Ball", "Ball contact Block" }, s.Log);
+        // Seen from the ball, the block is below it: the normal points up, the point lies on the block's top.
+        var contact = Assert.Single(onBall.Contacts);
+        Assert.True(Vector3.Dot(contact.Normal, WorldAxes.Up) > 0.9f, $"normal {contact.Normal}");
+        Assert.InRange(contact.Point.Y, 1.0f, 1.4f);
         if (pushes) Assert.True(ball.Transform.Position.Y > 1.7f, $"stopped on top, at {ball.Transform.Position.Y}");
         else
         {
