@@ -2,8 +2,8 @@ using System.Numerics;
 using R3;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Platform;
-using Tapstride.Game.Flow;
 using Tapstride.Game.Player;
+using Tapstride.Game.SaveData;
 
 namespace Tapstride.Game.Tests.Player;
 
