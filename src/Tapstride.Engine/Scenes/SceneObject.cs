@@ -27,6 +27,9 @@ public sealed class SceneObject
     public bool KeepAcrossSceneLoads { get; set; }
 
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>A copy made ahead by a scene's factory and not yet placed in the scene.</summary>
+    internal bool IsPrepared { get; set; }
     internal bool DestroyQueued { get; set; }
 
     public IReadOnlyList<Component> Components => _components;
