@@ -26,7 +26,12 @@ public sealed class ItemBehaviour : Component
 
     // Looked up at creation rather than on the first frame: an item spawned during a frame can be touched
     // in that frame's physics step, before its first frame has run.
-    protected override void OnCreated() => _effect = SceneObject.GetComponent<ItemEffect>();
+    // The removal callback is made here too, so a pick-up itself allocates nothing.
+    protected override void OnCreated()
+    {
+        _effect = SceneObject.GetComponent<ItemEffect>();
+        _remove = SceneObject.Destroy;
+    }
 
     protected override void OnContactBegan(Contact contact)
     {
@@ -34,7 +39,6 @@ public sealed class ItemBehaviour : Component
         _effect?.GiveEffect();
         TapticManager.Impact(ImpactFeedback.Midium);
         _playerItemEffect.GetItem(_itemType);
-        _remove ??= SceneObject.Destroy;
-        Transform.ScaleTo(Vector3.Zero, ItemRules.ShrinkSeconds).SetEase(Ease.InBack).OnComplete(_remove);
+        Transform.ScaleTo(Vector3.Zero, ItemRules.ShrinkSeconds).SetEase(Ease.InBack).OnComplete(_remove!);
     }
 }
