@@ -7,6 +7,7 @@ namespace Tapstride.Bench;
 /// <summary>
 /// Benchmarks of the game as it ships. Run in Release:
 ///   dotnet run -c Release --project bench/Tapstride.Bench [-- stages [--rounds N]]
+///   dotnet run -c Release --project bench/Tapstride.Bench -- allocations   (every frame of a round that allocated)
 ///   dotnet run -c Release --project bench/Tapstride.Bench -- script [--rounds N]   (the pilot's pointer script)
 /// </summary>
 public static class Program
@@ -19,10 +20,12 @@ public static class Program
         {
             case "stages":
                 return WithDataFolder(data => StagesReport.Print(Console.Out, data, rounds));
+            case "allocations":
+                return WithDataFolder(data => AllocationReport.Print(Console.Out, data));
             case "script":
                 return WithDataFolder(data => WriteScript(data, rounds));
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{command}\"; try: stages, script");
+                Console.Error.WriteLine($"unknown benchmark \"{command}\"; try: stages, allocations, script");
                 return 2;
         }
     }

@@ -47,10 +47,13 @@ public static class StagesReport
         var peer = BarePeer.Measure(data, stage, part, after, PeerSamples);
         double p50 = frames.PercentileMicroseconds(50);
         o.WriteLine(FormattableString.Invariant(
-            $"{name,-7} {partName,-7}  {frames.Count,6}  {frames.FramesPerSecond,8:0}  {p50,6:0.0}  {frames.PercentileMicroseconds(99),6:0.0}  {peer.BareMicroseconds,7:0.0}  {p50 / peer.BareMicroseconds,6:0.00}  {peer.Bodies,6}  {frames.MeanBytes,12:0.0}  {frames.MaxBytes,11}  {frames.AllocatingFrames,10}"));
+            $"{name,-7} {partName,-7}  {frames.Count,6}  {frames.FramesPerSecond,8:0}  {p50,6:0.0}  {frames.PercentileMicroseconds(99),6:0.0}  {peer.BareMicroseconds,7:0.0}  {peer.Ratio,6:0.00}  {peer.Bodies,6}  {frames.MeanBytes,12:0.0}  {frames.MaxBytes,11}  {frames.AllocatingFrames,10}"));
     }
 
-    private static string Setting(string name) => AppContext.GetData(name) switch
+    // An environment variable overrides the project's setting, so it is reported when present.
+    private static string Setting(string name) => Environment.GetEnvironmentVariable("DOTNET_" + name["System.Runtime.".Length..]) is { } env
+        ? (env == "0" ? "off" : "on") + " (environment)"
+        : AppContext.GetData(name) switch
     {
         bool b => b ? "on" : "off",
         string s => s,
