@@ -6,9 +6,11 @@ using Autofac;
 namespace Tapstride.Engine.Injection;
 
 /// <summary>
-/// Fills [Inject] fields from a container. Each type gets an injection plan once: its fields and a
-/// compiled setter for each. With an <see cref="InjectionCache"/> a shared service is asked of the
-/// container once per scene rather than once per field, which keeps spawning free of container work.
+/// Fills [Inject] fields from a container. Each type gets an injection plan once: its fields, set by
+/// reflection for the type's first few objects and by compiled setters once the type is common (so
+/// start-up, where most types are injected once, compiles nothing). With an <see cref="InjectionCache"/>
+/// a shared service is asked of the container once per scene rather than once per field, which keeps
+/// spawning free of container work.
 /// </summary>
 public static class FieldInjector
 {
@@ -23,15 +25,17 @@ public static class FieldInjector
     private static void Inject(object target, ILifetimeScope scope, InjectionCache? cache)
     {
         var plan = PlanOf(target.GetType());
+        var setters = plan.Setters();
         for (int i = 0; i < plan.Fields.Length; i++)
         {
-            var (field, set) = plan.Fields[i];
+            var field = plan.Fields[i];
             object? value = null;
             bool found = cache is not null ? cache.TryResolve(field.FieldType, out value) : scope.TryResolve(field.FieldType, out value);
             if (!found)
                 throw new InvalidOperationException(
                     $"cannot inject {target.GetType().Name}.{field.Name}: nothing is registered as {field.FieldType.Name}");
-            set(target, value!);
+            if (setters is not null) setters[i](target, value!);
+            else field.SetValue(target, value);
         }
     }
 
@@ -39,17 +43,29 @@ public static class FieldInjector
 
     private sealed class InjectionPlan
     {
+        private const int CompileAfter = 8;
+        private int _uses;
+        private Action<object, object>[]? _setters;
+
         public InjectionPlan(Type type)
         {
-            var list = new List<(FieldInfo, Action<object, object>)>();
+            var list = new List<FieldInfo>();
             // Private fields of base classes are only visible on the class that declares them.
             for (var c = type; c is not null && c != typeof(object); c = c.BaseType)
                 foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (f.IsDefined(typeof(InjectAttribute), false)) list.Add((f, Setter(f)));
+                    if (f.IsDefined(typeof(InjectAttribute), false)) list.Add(f);
             Fields = list.ToArray();
         }
 
-        public (FieldInfo Field, Action<object, object> Set)[] Fields { get; }
+        public FieldInfo[] Fields { get; }
+
+        /// <summary>The compiled setters, once the type has been injected often enough; null before.</summary>
+        public Action<object, object>[]? Setters()
+        {
+            if (_setters is null && Fields.Length > 0 && ++_uses >= CompileAfter)
+                _setters = Array.ConvertAll(Fields, Setter);
+            return _setters;
+        }
 
         private static Action<object, object> Setter(FieldInfo field)
         {

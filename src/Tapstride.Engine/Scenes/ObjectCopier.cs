@@ -9,13 +9,18 @@ namespace Tapstride.Engine.Scenes;
 /// Deep copies of scene objects: children, components and their designer fields. References to objects,
 /// transforms or components inside the copied hierarchy are pointed at their copies; anything outside
 /// (other templates, shared materials, assets) is shared, and lists and arrays are copied.
-/// Each component type gets a copy plan the first time it is copied: a compiled constructor call and a
-/// compiled field-by-field copy, so copies neither go through reflection nor box value fields.
+/// Each component type gets a copy plan: its first few copies go through reflection, and once a type
+/// has been copied often enough to matter the plan compiles a constructor call and a field-by-field copy,
+/// so later copies neither reflect nor box value fields. Compiling only the busy types keeps it out of
+/// start-up, where every type is copied once or twice.
 /// </summary>
 public static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> DesignerFieldLists = new();
     private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
+
+    /// <summary>Whether copies of <paramref name="type"/> run compiled code yet.</summary>
+    internal static bool IsCompiled(Type type) => Plans.TryGetValue(type, out var plan) && plan.IsCompiled;
 
     // One map is kept for reuse; a copy started from inside another (a component's constructor) takes a new one.
     [ThreadStatic] private static CopyMap? _spare;
@@ -150,19 +155,46 @@ public static class ObjectCopier
     /// <summary>How to copy one component type: built once, then run for every copy.</summary>
     internal sealed class CopyPlan
     {
+        /// <summary>Copies of a type made by reflection before its plan is compiled.</summary>
+        public const int CompileAfter = 8;
+
         private static readonly MethodInfo RefMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.Ref))!;
         private static readonly MethodInfo ListMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.List))!;
         private static readonly MethodInfo ArrayMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.Array))!;
         private static readonly MethodInfo AnyMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.Any))!;
 
+        private readonly Type _type;
+        private readonly FieldInfo[] _fields;
+        private int _copies;
+
+        // Set once compiled; a race between two runtimes on other threads at worst compiles twice.
+        private Func<Component>? _create;
+        private Action<Component, Component, CopyMap>? _copy;
+
         public CopyPlan(Type type)
         {
-            Create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(type), typeof(Component))).Compile();
-            CopyFields = CompileFieldCopy(type, DesignerFieldList(type));
+            _type = type;
+            _fields = DesignerFieldList(type);
         }
 
-        public Func<Component> Create { get; }
-        public Action<Component, Component, CopyMap> CopyFields { get; }
+        public bool IsCompiled => _copy is not null;
+
+        public Component Create() => _create is { } create ? create() : (Component)Activator.CreateInstance(_type)!;
+
+        public void CopyFields(Component from, Component to, CopyMap map)
+        {
+            if (_copy is null && ++_copies >= CompileAfter)
+            {
+                _create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(_type), typeof(Component))).Compile();
+                _copy = CompileFieldCopy(_type, _fields);
+            }
+            if (_copy is { } copy)
+            {
+                copy(from, to, map);
+                return;
+            }
+            foreach (var field in _fields) field.SetValue(to, map.Any(field.GetValue(from)));
+        }
 
         /// <summary>Whether a value of this declared type could be, or contain, a member of the copied tree.</summary>
         public static bool MayHoldMembers(Type t) =>

@@ -53,6 +53,13 @@ public class CopyPlanTests
         k.Fixed.Add(child.Transform);
         k.Hidden = child.Transform;
 
+        // The first copies of a type go through reflection, later ones through its compiled plan: both must agree.
+        for (int i = 0; i <= ObjectCopier.CopyPlan.CompileAfter; i++) Check(root, k, child, marker, outside);
+        Assert.True(ObjectCopier.IsCompiled(typeof(Kinds)));
+    }
+
+    private static void Check(SceneObject root, Kinds k, SceneObject child, Marker marker, SceneObject outside)
+    {
         var copy = ObjectCopier.Copy(root);
         var c = copy.GetComponent<Kinds>()!;
         var childCopy = copy.Find("child")!;
@@ -74,7 +81,7 @@ public class CopyPlanTests
 
         // The template is untouched.
         Assert.Same(marker, k.Inner);
-        Assert.Equal([child, outside], (List<SceneObject>)k.Loose);
+        Assert.Equal([child, outside], (List<SceneObject>)k.Loose!);
     }
 
     [Fact]
