@@ -24,8 +24,10 @@ public static class Program
                 return WithDataFolder(data => AllocationReport.Print(Console.Out, data));
             case "script":
                 return WithDataFolder(data => WriteScript(data, rounds));
+            case "kill":
+                return KillBench.Run(args);
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{command}\"; try: stages, allocations, script");
+                Console.Error.WriteLine($"unknown benchmark \"{command}\"; try: stages, allocations, script, kill");
                 return 2;
         }
     }
