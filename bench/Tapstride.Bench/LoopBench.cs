@@ -16,6 +16,8 @@ public static class LoopBench
         public Samples Running { get; } = new();
         public Samples Battle { get; } = new();
         public Samples Loads { get; } = new();
+        /// <summary>Loads during which a garbage collection ran.</summary>
+        public int LoadsWithCollection { get; set; }
         public int Cleared { get; set; }
         public int Missed { get; set; }
     }
@@ -40,6 +42,7 @@ public static class LoopBench
         {
             int stage = run.Stage;
             var part = run.Part;
+            int collections0 = GC.CollectionCount(0);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             run.Step();
@@ -57,7 +60,11 @@ public static class LoopBench
                 if (round > warmUpRounds + rounds) break;
             }
             if (round <= warmUpRounds) continue;
-            if (run.Loaded) stages[run.Stage].Loads.Add(ticks, bytes);
+            if (run.Loaded)
+            {
+                stages[run.Stage].Loads.Add(ticks, bytes);
+                if (GC.CollectionCount(0) != collections0) stages[run.Stage].LoadsWithCollection++;
+            }
             else if (stage >= 0) (part == StagePart.Running ? stages[stage].Running : stages[stage].Battle).Add(ticks, bytes);
         }
         for (int i = 0; i < stages.Length; i++)

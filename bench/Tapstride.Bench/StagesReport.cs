@@ -33,12 +33,12 @@ public static class StagesReport
             Row(o, data, s, st.Name, "battle", StagePart.Battle, BattleWindowAfter, st.Battle);
         }
         o.WriteLine();
-        o.WriteLine("stage   loads  cleared  missed  load p50 ms  p99 ms  max ms  KB mean  KB max");
+        o.WriteLine("stage   loads  cleared  missed  load p50 ms  p99 ms  max ms  KB mean  KB max  with GC");
         foreach (var st in loop.Stages)
         {
             var l = st.Loads;
             o.WriteLine(FormattableString.Invariant(
-                $"{st.Name,-7} {l.Count,5}  {st.Cleared,7}  {st.Missed,6}  {l.PercentileMicroseconds(50) / 1000,11:0.000}  {l.PercentileMicroseconds(99) / 1000,6:0.000}  {l.MaxMicroseconds / 1000,6:0.000}  {l.MeanBytes / 1024,7:0.0}  {l.MaxBytes / 1024.0,6:0.0}"));
+                $"{st.Name,-7} {l.Count,5}  {st.Cleared,7}  {st.Missed,6}  {l.PercentileMicroseconds(50) / 1000,11:0.000}  {l.PercentileMicroseconds(99) / 1000,6:0.000}  {l.MaxMicroseconds / 1000,6:0.000}  {l.MeanBytes / 1024,7:0.0}  {l.MaxBytes / 1024.0,6:0.0}  {st.LoadsWithCollection,7}"));
         }
     }
 
