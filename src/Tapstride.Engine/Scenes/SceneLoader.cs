@@ -17,6 +17,9 @@ public sealed class SceneLoader : IDisposable
     private readonly Dictionary<string, SceneDefinition> _definitions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ILifetimeScope> _registrations = new(StringComparer.Ordinal);
     private readonly List<SceneObject> _roots = new();
+
+    // Registrations replaced while a scene built from them may still be live; they go at the next unload.
+    private readonly List<ILifetimeScope> _retired = new();
     private readonly Subject<Scene> _activeSceneChanged = new();
     private readonly GameRuntime _runtime;
     private string? _pending;
@@ -35,7 +38,7 @@ public sealed class SceneLoader : IDisposable
     public void Register(SceneDefinition definition)
     {
         _definitions[definition.Name] = definition;
-        if (_registrations.Remove(definition.Name, out var old)) old.Dispose();
+        if (_registrations.Remove(definition.Name, out var old)) _retired.Add(old);
     }
 
     public bool Contains(string name) => _definitions.ContainsKey(name);
@@ -108,13 +111,17 @@ public sealed class SceneLoader : IDisposable
         _runtime.Lifecycle.Compact();
         Active = null;
         old.Container.Dispose();
+        foreach (var scope in _retired) scope.Dispose();
+        _retired.Clear();
     }
 
     public void Dispose()
     {
         Unload();
         foreach (var scope in _registrations.Values) scope.Dispose();
+        foreach (var scope in _retired) scope.Dispose();
         _registrations.Clear();
+        _retired.Clear();
         _activeSceneChanged.Dispose();
     }
 }

@@ -96,4 +96,22 @@ public class SceneContainerTests
             rt.Load("A", sb => sb.Add(new SceneObject("u")).AddComponent<User>(), new NoteOnlyInstaller()));
         Assert.Contains("User._score", ex.Message);
     }
+
+    [Fact]
+    public void Registering_the_live_scene_again_leaves_its_container_working_until_it_is_replaced()
+    {
+        using var rt = TestRuntime.Create();
+        var scene = rt.Load("A", sb => sb.Add(new SceneObject("u")).AddComponent<User>(), new ScoreInstaller());
+        var score = scene.FindComponent<User>()!.Score;
+        rt.Scenes.Register(new SceneDefinition("A", _ => { }, new ScoreInstaller()));
+
+        var template = new SceneObject("t");
+        template.AddComponent<User>();
+        var spawned = scene.Container.Resolve<SceneObjectFactory>().Instantiate(template).GetComponent<User>()!;
+        Assert.Same(score, spawned.Score);
+        Assert.NotNull(spawned.Note);
+
+        rt.Scenes.LoadNow("A");
+        Assert.True(score.Disposed);
+    }
 }
