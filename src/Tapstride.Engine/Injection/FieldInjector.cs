@@ -7,8 +7,8 @@ namespace Tapstride.Engine.Injection;
 
 /// <summary>
 /// Fills [Inject] fields from a container. Each type gets an injection plan once: its fields, set by
-/// reflection for the type's first few objects and by compiled setters once the type is common (so
-/// start-up, where most types are injected once, compiles nothing). With an <see cref="InjectionCache"/>
+/// reflection for the type's first few objects and by setters compiled on a background thread after that,
+/// which keeps compiling out of start-up and out of frames. With an <see cref="InjectionCache"/>
 /// a shared service is asked of the container once per scene rather than once per field, which keeps
 /// spawning free of container work.
 /// </summary>
@@ -43,9 +43,9 @@ public static class FieldInjector
 
     private sealed class InjectionPlan
     {
-        private const int CompileAfter = 8;
+        private const int CompileAfter = 4;
         private int _uses;
-        private Action<object, object>[]? _setters;
+        private volatile Action<object, object>[]? _setters;
 
         public InjectionPlan(Type type)
         {
@@ -59,11 +59,11 @@ public static class FieldInjector
 
         public FieldInfo[] Fields { get; }
 
-        /// <summary>The compiled setters, once the type has been injected often enough; null before.</summary>
+        /// <summary>The compiled setters once they are ready; null before.</summary>
         public Action<object, object>[]? Setters()
         {
-            if (_setters is null && Fields.Length > 0 && ++_uses >= CompileAfter)
-                _setters = Array.ConvertAll(Fields, Setter);
+            if (Fields.Length > 0 && Interlocked.Increment(ref _uses) == CompileAfter)
+                ThreadPool.UnsafeQueueUserWorkItem(static plan => plan._setters = Array.ConvertAll(plan.Fields, Setter), this, preferLocal: false);
             return _setters;
         }
 

@@ -9,10 +9,10 @@ namespace Tapstride.Engine.Scenes;
 /// Deep copies of scene objects: children, components and their designer fields. References to objects,
 /// transforms or components inside the copied hierarchy are pointed at their copies; anything outside
 /// (other templates, shared materials, assets) is shared, and lists and arrays are copied.
-/// Each component type gets a copy plan: its first few copies go through reflection, and once a type
-/// has been copied often enough to matter the plan compiles a constructor call and a field-by-field copy,
-/// so later copies neither reflect nor box value fields. Compiling only the busy types keeps it out of
-/// start-up, where every type is copied once or twice.
+/// Each component type gets a copy plan: its first copies go through reflection, and once a type has
+/// been copied a few times a background thread compiles a constructor call and a field-by-field copy for
+/// it, so later copies neither reflect nor box value fields. Compiling off the frame loop's thread keeps
+/// the expression compiler's own start-up out of the game's start-up and out of its frames.
 /// </summary>
 public static class ObjectCopier
 {
@@ -21,6 +21,9 @@ public static class ObjectCopier
 
     /// <summary>Whether copies of <paramref name="type"/> run compiled code yet.</summary>
     internal static bool IsCompiled(Type type) => Plans.TryGetValue(type, out var plan) && plan.IsCompiled;
+
+    /// <summary>Compiles the plan of <paramref name="type"/> on this thread now (tests).</summary>
+    internal static void CompileNow(Type type) => Plans.GetOrAdd(type, static t => new CopyPlan(t)).Compile();
 
     // One map is kept for reuse; a copy started from inside another (a component's constructor) takes a new one.
     [ThreadStatic] private static CopyMap? _spare;
@@ -155,8 +158,8 @@ public static class ObjectCopier
     /// <summary>How to copy one component type: built once, then run for every copy.</summary>
     internal sealed class CopyPlan
     {
-        /// <summary>Copies of a type made by reflection before its plan is compiled.</summary>
-        public const int CompileAfter = 8;
+        /// <summary>Copies of a type after which its plan is compiled (in the background).</summary>
+        public const int CompileAfter = 4;
 
         private static readonly MethodInfo RefMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.Ref))!;
         private static readonly MethodInfo ListMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.List))!;
@@ -167,9 +170,9 @@ public static class ObjectCopier
         private readonly FieldInfo[] _fields;
         private int _copies;
 
-        // Set once compiled; a race between two runtimes on other threads at worst compiles twice.
-        private Func<Component>? _create;
-        private Action<Component, Component, CopyMap>? _copy;
+        // Written once by the compiling thread, constructor first; until then copies use reflection.
+        private volatile Func<Component>? _create;
+        private volatile Action<Component, Component, CopyMap>? _copy;
 
         public CopyPlan(Type type)
         {
@@ -181,13 +184,17 @@ public static class ObjectCopier
 
         public Component Create() => _create is { } create ? create() : (Component)Activator.CreateInstance(_type)!;
 
+        public void Compile()
+        {
+            if (_copy is not null) return;
+            _create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(_type), typeof(Component))).Compile();
+            _copy = CompileFieldCopy(_type, _fields);
+        }
+
         public void CopyFields(Component from, Component to, CopyMap map)
         {
-            if (_copy is null && ++_copies >= CompileAfter)
-            {
-                _create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(_type), typeof(Component))).Compile();
-                _copy = CompileFieldCopy(_type, _fields);
-            }
+            if (Interlocked.Increment(ref _copies) == CompileAfter)
+                ThreadPool.UnsafeQueueUserWorkItem(static plan => plan.Compile(), this, preferLocal: false);
             if (_copy is { } copy)
             {
                 copy(from, to, map);

@@ -18,6 +18,11 @@ public class CopyPlanTests
 
     private sealed class Marker : Component, IMarker;
 
+    private sealed class Holder : Component
+    {
+        [Designer] public Marker? Inner;
+    }
+
     private sealed class Kinds : Base
     {
         [Designer] public Vector3 Offset;
@@ -53,9 +58,11 @@ public class CopyPlanTests
         k.Fixed.Add(child.Transform);
         k.Hidden = child.Transform;
 
-        // The first copies of a type go through reflection, later ones through its compiled plan: both must agree.
-        for (int i = 0; i <= ObjectCopier.CopyPlan.CompileAfter; i++) Check(root, k, child, marker, outside);
+        // A type's first copy goes through reflection, later ones through its compiled plan: both must agree.
+        Check(root, k, child, marker, outside);
+        ObjectCopier.CompileNow(typeof(Kinds));
         Assert.True(ObjectCopier.IsCompiled(typeof(Kinds)));
+        Check(root, k, child, marker, outside);
     }
 
     private static void Check(SceneObject root, Kinds k, SceneObject child, Marker marker, SceneObject outside)
@@ -90,13 +97,13 @@ public class CopyPlanTests
         var root = new SceneObject("root");
         var child = new SceneObject("child");
         child.Transform.SetParent(root.Transform);
-        var k = root.AddComponent<Kinds>();
-        k.Inner = child.AddComponent<Marker>();
+        var h = root.AddComponent<Holder>();
+        h.Inner = child.AddComponent<Marker>();
 
         var first = ObjectCopier.Copy(root);
         var second = ObjectCopier.Copy(root);
 
-        Assert.Same(first.Find("child")!.GetComponent<Marker>(), first.GetComponent<Kinds>()!.Inner);
-        Assert.Same(second.Find("child")!.GetComponent<Marker>(), second.GetComponent<Kinds>()!.Inner);
+        Assert.Same(first.Find("child")!.GetComponent<Marker>(), first.GetComponent<Holder>()!.Inner);
+        Assert.Same(second.Find("child")!.GetComponent<Marker>(), second.GetComponent<Holder>()!.Inner);
     }
 }
