@@ -9,6 +9,7 @@ namespace Tapstride.Bench;
 ///   dotnet run -c Release --project bench/Tapstride.Bench [-- stages [--rounds N]]
 ///   dotnet run -c Release --project bench/Tapstride.Bench -- allocations   (every frame of a round that allocated)
 ///   dotnet run -c Release --project bench/Tapstride.Bench -- script [--rounds N]   (the pilot's pointer script)
+///   dotnet run -c Release --project bench/Tapstride.Bench -- kill [N]   (kills during saving of the preferences store)
 /// </summary>
 public static class Program
 {
