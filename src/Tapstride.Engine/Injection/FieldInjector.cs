@@ -63,8 +63,21 @@ public static class FieldInjector
         public Action<object, object>[]? Setters()
         {
             if (Fields.Length > 0 && Interlocked.Increment(ref _uses) == CompileAfter)
-                ThreadPool.UnsafeQueueUserWorkItem(static plan => plan._setters = Array.ConvertAll(plan.Fields, Setter), this, preferLocal: false);
+                ThreadPool.UnsafeQueueUserWorkItem(static plan => plan.TryCompile(), this, preferLocal: false);
             return _setters;
+        }
+
+        // On the background thread a failure must not end the process; the type just keeps using reflection.
+        private void TryCompile()
+        {
+            try
+            {
+                _setters = Array.ConvertAll(Fields, Setter);
+            }
+            catch (Exception)
+            {
+                _setters = null;
+            }
         }
 
         private static Action<object, object> Setter(FieldInfo field)

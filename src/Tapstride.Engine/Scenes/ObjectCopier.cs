@@ -191,10 +191,23 @@ public static class ObjectCopier
             _copy = CompileFieldCopy(_type, _fields);
         }
 
+        // On the background thread a failure must not end the process; the type just keeps using reflection.
+        private void TryCompile()
+        {
+            try
+            {
+                Compile();
+            }
+            catch (Exception)
+            {
+                _create = null;
+            }
+        }
+
         public void CopyFields(Component from, Component to, CopyMap map)
         {
             if (Interlocked.Increment(ref _copies) == CompileAfter)
-                ThreadPool.UnsafeQueueUserWorkItem(static plan => plan.Compile(), this, preferLocal: false);
+                ThreadPool.UnsafeQueueUserWorkItem(static plan => plan.TryCompile(), this, preferLocal: false);
             if (_copy is { } copy)
             {
                 copy(from, to, map);
