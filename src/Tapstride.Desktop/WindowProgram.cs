@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Tapstride.Engine;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Raylib;
 
@@ -13,28 +15,33 @@ public static class WindowProgram
     public static int Run(DesktopOptions options)
     {
         var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
-        using var game = DesktopGame.Create(options, isWindow: true);
-        var runtime = game.Runtime;
+        // Building the game and opening the window each take a good part of the start-up; they overlap.
+        var building = Task.Run(() => DesktopGame.Create(options, isWindow: true));
+        GameRuntime? runtime = null;
+        using var host = new WindowHost(new WindowOptions
+        {
+            Width = options.ScreenGiven ? options.ScreenWidth : 540,
+            Height = options.ScreenGiven ? options.ScreenHeight : 960,
+            FixedStep = script is not null,
+            Screenshots = options.Screenshots.Select(s => new ScreenshotRequest(s.Frame, Path.GetFullPath(s.Path))).ToList(),
+            MaxFrames = options.Frames ?? 0,
+            OnQuit = () => building.Result.Quit(),
+            OnFirstStageFrame = _ => runtime!.Log.Write(
+                $"First stage frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start"),
+        });
+        // Ctrl+C or a terminate signal closes the window the normal way, so the store is still saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestClose(); });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestClose(); });
+        host.Open();
+        using var game = building.GetAwaiter().GetResult();
+        runtime = game.Runtime;
         using var stderr = new StandardErrorLogSink(runtime.Log);
         using var file = new FileLogSink(game.DataFolder, runtime.Log);
         var pointer = script is null
             ? null
             : new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre);
-        var host = new WindowHost(runtime, new WindowOptions
-        {
-            Width = options.ScreenGiven ? options.ScreenWidth : 540,
-            Height = options.ScreenGiven ? options.ScreenHeight : 960,
-            FixedStep = script is not null,
-            PointerSource = pointer,
-            Screenshots = options.Screenshots.Select(s => new ScreenshotRequest(s.Frame, Path.GetFullPath(s.Path))).ToList(),
-            MaxFrames = options.Frames ?? 0,
-            OnQuit = game.Quit,
-        });
-        // Ctrl+C or a terminate signal closes the window the normal way, so the store is still saved.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestClose(); });
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestClose(); });
         game.Start();
-        host.Run();
+        host.Run(runtime, pointer);
         return 0;
     }
 }

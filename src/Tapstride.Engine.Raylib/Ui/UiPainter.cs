@@ -16,7 +16,6 @@ namespace Tapstride.Engine.Raylib.Ui;
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
-    private readonly List<Canvas> _canvases = new();
     private UiFontSet? _fonts;
     private RaylibTextMeasurer? _measurer;
     private RaylibTextInputSource? _keyboard;
@@ -25,8 +24,8 @@ public sealed class UiPainter : IDisposable
     // The viewport of the current Draw call: UI space (bottom-left, y up, game pixels) to window pixels.
     private float _originX, _originY, _scaleX, _scaleY, _screenHeight;
 
-    /// <summary>Draws into the picture rectangle of the window, given in window pixels from the top-left.</summary>
-    public void Draw(GameRuntime runtime, int viewportX, int viewportY, int viewportWidth, int viewportHeight)
+    /// <summary>Draws <paramref name="canvases"/> (bottom first, as the render list holds them) into the picture rectangle of the window, given in window pixels from the top-left.</summary>
+    public void Draw(GameRuntime runtime, IReadOnlyList<Canvas> canvases, int viewportX, int viewportY, int viewportWidth, int viewportHeight)
     {
         Attach(runtime);
         var screen = runtime.Screen;
@@ -36,10 +35,8 @@ public sealed class UiPainter : IDisposable
         _scaleY = viewportHeight / (float)screen.Height;
         _screenHeight = screen.Height;
 
-        UiTree.CollectCanvases(runtime, _canvases);
         var visitor = new PaintVisitor(this, runtime.Ui);
-        for (int i = 0; i < _canvases.Count; i++) UiTree.Walk(_canvases[i], ref visitor);
-        _canvases.Clear();
+        for (int i = 0; i < canvases.Count; i++) UiTree.Walk(canvases[i], ref visitor);
     }
 
     private void Attach(GameRuntime runtime)
