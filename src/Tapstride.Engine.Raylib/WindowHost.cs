@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Tapstride.Engine.Input;
 using Tapstride.Engine.Raylib.Ui;
@@ -28,6 +29,7 @@ public sealed class WindowHost : IDisposable
     private bool _stageShown;
     private long _lastDrawnFrame;
     private int _frameCap;
+    private long _lastPass;
 
     public WindowHost(WindowOptions? options = null)
     {
@@ -94,12 +96,18 @@ public sealed class WindowHost : IDisposable
                 {
                     Rl.WaitTime(0.1);
                     Rl.PollInputEvents();
+                    _lastPass = 0;
                     continue;
                 }
             }
             int rate = _runtime.Clock.TargetFrameRate;
             CapFrames(rate);
-            int steps = _stepper.StepsFor(Rl.GetFrameTime(), rate);
+            // Real time since the last pass, measured here: frames that are not drawn have no frame time of their own.
+            long now = Stopwatch.GetTimestamp();
+            // The first pass (and the first after being minimised) runs one step straight away.
+            double elapsed = _lastPass == 0 ? FrameStepper.StepSeconds(rate) : Stopwatch.GetElapsedTime(_lastPass, now).TotalSeconds;
+            _lastPass = now;
+            int steps = _stepper.StepsFor(elapsed, rate);
             float step = FrameStepper.StepSeconds(rate);
             for (int i = 0; i < steps; i++) _runtime.Step(step);
             long frame = _runtime.Clock.FrameCount;
