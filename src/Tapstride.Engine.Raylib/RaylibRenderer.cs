@@ -78,7 +78,10 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         }
         // Label textures are drawn into before the scene: switching the target resets the 3D set-up.
         PrepareLabels(list.Labels);
-        Rl.DrawRectangle(picture.X, picture.Y, picture.Width, picture.Height, GlSpace.ToRaylib(camera.BackgroundColor with { A = 1f }));
+        // A clear inside the scissor box fills the picture far more cheaply than drawing a rectangle over it.
+        Rl.BeginScissorMode(picture.X, picture.Y, picture.Width, picture.Height);
+        Rl.ClearBackground(GlSpace.ToRaylib(camera.BackgroundColor with { A = 1f }));
+        Rl.EndScissorMode();
 
         Begin3D(camera, picture);
         SetLight(list.Light, camera);
