@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Tapstride.Engine;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Raylib;
+using Tapstride.Engine.Rendering;
 
 namespace Tapstride.Desktop;
 
@@ -15,8 +16,9 @@ public static class WindowProgram
     public static int Run(DesktopOptions options)
     {
         var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
-        // Building the game and opening the window each take a good part of the start-up; they overlap.
-        var building = Task.Run(() => DesktopGame.Create(options, isWindow: true));
+        // Building the game (and stepping it up to its first stage) and opening the window each take a good
+        // part of the start-up; they overlap. The game's frames need no window, so they run on the worker.
+        var building = Task.Run(() => Build(options, script));
         GameRuntime? runtime = null;
         using var host = new WindowHost(new WindowOptions
         {
@@ -25,7 +27,7 @@ public static class WindowProgram
             FixedStep = script is not null,
             Screenshots = options.Screenshots.Select(s => new ScreenshotRequest(s.Frame, Path.GetFullPath(s.Path))).ToList(),
             MaxFrames = options.Frames ?? 0,
-            OnQuit = () => building.Result.Quit(),
+            OnQuit = () => building.Result.Game.Quit(),
             OnFirstStageFrame = _ => runtime!.Log.Write(
                 $"First stage frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start"),
         });
@@ -33,15 +35,31 @@ public static class WindowProgram
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestClose(); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestClose(); });
         host.Open();
-        using var game = building.GetAwaiter().GetResult();
+        var (game, stderr, file, pointer) = building.GetAwaiter().GetResult();
+        using var ownGame = game;
+        using var ownStderr = stderr;
+        using var ownFile = file;
         runtime = game.Runtime;
-        using var stderr = new StandardErrorLogSink(runtime.Log);
-        using var file = new FileLogSink(game.DataFolder, runtime.Log);
+        host.Run(runtime, pointer);
+        return 0;
+    }
+
+    /// <summary>The game with its log sinks and pointer, stepped until its first stage is there to be drawn.</summary>
+    private static (DesktopGame Game, StandardErrorLogSink Stderr, FileLogSink File, ScriptedPointer? Pointer) Build(DesktopOptions options, InputScript? script)
+    {
+        var game = DesktopGame.Create(options, isWindow: true);
+        var runtime = game.Runtime;
+        var stderr = new StandardErrorLogSink(runtime.Log);
+        var file = new FileLogSink(game.DataFolder, runtime.Log);
         var pointer = script is null
             ? null
             : new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre);
+        if (pointer is not null) runtime.UsePointer(pointer);
         game.Start();
-        host.Run(runtime, pointer);
-        return 0;
+        // The boot frames step exactly as the window would step them with a replay: 1/60 s each, up to the
+        // stage's first frame, whose first-frame work is the heaviest of the start.
+        for (int i = 0; i < 10 && Camera.FindMain(runtime) is null; i++) runtime.Step(1f / 60f);
+        runtime.Step(1f / 60f);
+        return (game, stderr, file, pointer);
     }
 }

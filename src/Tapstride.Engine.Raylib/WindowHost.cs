@@ -60,6 +60,7 @@ public sealed class WindowHost : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibRenderer();
         _painter = new UiPainter();
+        _painter.LoadFonts();
     }
 
     /// <summary>
@@ -107,7 +108,8 @@ public sealed class WindowHost : IDisposable
             // The first pass (and the first after being minimised) runs one step straight away.
             double elapsed = _lastPass == 0 ? FrameStepper.StepSeconds(rate) : Stopwatch.GetElapsedTime(_lastPass, now).TotalSeconds;
             _lastPass = now;
-            int steps = _stepper.StepsFor(elapsed, rate);
+            // A game stepped before the window opened (while it was opening) shows the frame it is at first.
+            int steps = _stageShown || _runtime.Clock.FrameCount == 0 ? _stepper.StepsFor(elapsed, rate) : 0;
             float step = FrameStepper.StepSeconds(rate);
             for (int i = 0; i < steps; i++) _runtime.Step(step);
             long frame = _runtime.Clock.FrameCount;
@@ -120,12 +122,6 @@ public sealed class WindowHost : IDisposable
                 if (ReachedFrameLimit(frame)) break;
                 continue;
             }
-            if (!_stageShown)
-            {
-                _stageShown = true;
-                _options.OnFirstStageFrame?.Invoke(frame);
-            }
-
             Rl.BeginDrawing();
             Rl.ClearBackground(Raylib_cs.Color.Black);
             var picture = Picture;
@@ -137,6 +133,11 @@ public sealed class WindowHost : IDisposable
             SaveScreenshots(frame, picture);
             Rl.EndDrawing();
             _lastDrawnFrame = frame;
+            if (!_stageShown)
+            {
+                _stageShown = true;
+                _options.OnFirstStageFrame?.Invoke(frame);
+            }
 
             _options.OnFrame?.Invoke(frame);
             if (ReachedFrameLimit(frame)) break;

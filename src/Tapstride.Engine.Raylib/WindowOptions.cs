@@ -38,7 +38,7 @@ public sealed record WindowOptions
     /// <summary>Draws as fast as possible instead of at the display's or the game's rate (for measuring).</summary>
     public bool Uncapped { get; init; }
 
-    /// <summary>Called once, with the runtime's frame count, when the first frame with a camera is about to be drawn; frames before it are not shown.</summary>
+    /// <summary>Called once, with the runtime's frame count, right after the first frame with a camera has been drawn and shown; frames before it are not shown.</summary>
     public Action<long>? OnFirstStageFrame { get; init; }
 
     /// <summary>Called after every drawn frame with the runtime's frame count.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
+using R3;
 using Raylib_cs;
+using Tapstride.Engine.Platform;
 using Tapstride.Engine.Ui;
 using EngineColor = Tapstride.Engine.Rendering.Color;
 using Image = Tapstride.Engine.Ui.Image;
@@ -20,6 +22,9 @@ public sealed class UiPainter : IDisposable
     private RaylibTextMeasurer? _measurer;
     private RaylibTextInputSource? _keyboard;
     private GameRuntime? _runtime;
+    private DebugLog? _fontLog;
+    private IDisposable? _fontLogForward;
+    private readonly List<string> _earlyFontLines = new();
 
     // The viewport of the current Draw call: UI space (bottom-left, y up, game pixels) to window pixels.
     private float _originX, _originY, _scaleX, _scaleY, _screenHeight;
@@ -39,13 +44,31 @@ public sealed class UiPainter : IDisposable
         for (int i = 0; i < canvases.Count; i++) UiTree.Walk(canvases[i], ref visitor);
     }
 
+    /// <summary>
+    /// Loads the UI fonts now rather than on the first frame, so the host can do it while the game is still
+    /// being built. What the fonts report reaches the runtime's log once there is a runtime to draw.
+    /// </summary>
+    public void LoadFonts()
+    {
+        if (_fonts is not null) return;
+        _fontLog = new DebugLog();
+        _fontLogForward = _fontLog.Lines.Subscribe(this, static (line, painter) =>
+        {
+            if (painter._runtime is { } runtime) runtime.Log.Write(line);
+            else painter._earlyFontLines.Add(line);
+        });
+        _fonts = new UiFontSet(_fontLog);
+        _fonts.Load();
+        _measurer = new RaylibTextMeasurer(_fonts);
+    }
+
     private void Attach(GameRuntime runtime)
     {
-        if (_fonts is null)
+        LoadFonts();
+        if (_runtime is null)
         {
-            _fonts = new UiFontSet(runtime.Log);
-            _fonts.Load();
-            _measurer = new RaylibTextMeasurer(_fonts);
+            for (int i = 0; i < _earlyFontLines.Count; i++) runtime.Log.Write(_earlyFontLines[i]);
+            _earlyFontLines.Clear();
         }
         _runtime = runtime;
         if (!ReferenceEquals(runtime.Ui.TextMeasurer, _measurer)) runtime.Ui.TextMeasurer = _measurer!;
@@ -170,6 +193,8 @@ public sealed class UiPainter : IDisposable
         }
         _fonts?.Dispose();
         _fonts = null;
+        _fontLogForward?.Dispose();
+        _fontLog?.Dispose();
         _measurer = null;
     }
 
