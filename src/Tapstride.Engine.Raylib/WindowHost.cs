@@ -105,11 +105,12 @@ public sealed class WindowHost : IDisposable
             CapFrames(rate);
             // Real time since the last pass, measured here: frames that are not drawn have no frame time of their own.
             long now = Stopwatch.GetTimestamp();
+            bool firstPass = _lastPass == 0;
             // The first pass (and the first after being minimised) runs one step straight away.
-            double elapsed = _lastPass == 0 ? FrameStepper.StepSeconds(rate) : Stopwatch.GetElapsedTime(_lastPass, now).TotalSeconds;
+            double elapsed = firstPass ? FrameStepper.StepSeconds(rate) : Stopwatch.GetElapsedTime(_lastPass, now).TotalSeconds;
             _lastPass = now;
             // A game stepped before the window opened (while it was opening) shows the frame it is at first.
-            int steps = _stageShown || _runtime.Clock.FrameCount == 0 ? _stepper.StepsFor(elapsed, rate) : 0;
+            int steps = firstPass && !_stageShown && _runtime.Clock.FrameCount > 0 ? 0 : _stepper.StepsFor(elapsed, rate);
             float step = FrameStepper.StepSeconds(rate);
             for (int i = 0; i < steps; i++) _runtime.Step(step);
             long frame = _runtime.Clock.FrameCount;
