@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tapstride.Engine.Platform;
 
 namespace Tapstride.Desktop;
 
@@ -14,6 +15,9 @@ public sealed class DesktopOptions
     public bool ScreenGiven { get; private set; }
     public List<(int Frame, string Path)> Screenshots { get; } = new();
     public bool Help { get; private set; }
+    public bool Debug { get; private set; }
+    public int? Stage { get; private set; }
+    public bool PrintData { get; private set; }
 
     public const string Usage =
         """
@@ -21,14 +25,21 @@ public sealed class DesktopOptions
           --headless            run without a window at 1/60 s per frame, printing the debug log
           --frames N            stop after N frames (required with --headless)
           --input FILE          replay a pointer script (one action per line: "<frame> down <x> <y>",
-                                "<frame> move <x> <y>", "<frame> up", "<frame> tap <object name>"; # comments)
+                                "<frame> move <x> <y>", "<frame> up", "<frame> tap <object name>",
+                                "<frame> type <text>"; # comments)
           --data-dir DIR        keep saved data in DIR instead of the user's data folder
           --screen WxH          size of the game picture in pixels (default 540x960)
           --screenshot F:FILE   window only, repeatable: save what frame F shows to FILE (.png)
+          --debug               debug mode: a Debug button on the Play panel opens the debug switches
+          --stage N             with --debug: play stage number N on every stage load
+          --print-data          print the data folder, every stored key and the recorded analytics, then exit
           --help                show this text
         """;
 
-    /// <summary>Parses the arguments; a bad one throws with a message that names it.</summary>
+    /// <summary>
+    /// Parses the arguments; a bad one throws with a message that names it and echoes the value escaped
+    /// and cut (<see cref="DisplayText"/>). A new option is one case in the switch below plus a line of usage.
+    /// </summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
@@ -38,7 +49,7 @@ public sealed class DesktopOptions
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new OptionException($"option {a} needs a value");
+                    throw new OptionException($"option {DisplayText.Escape(a)} needs a value");
                 return args[++i];
             }
             switch (a)
@@ -50,7 +61,7 @@ public sealed class DesktopOptions
                 {
                     var v = Value();
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 0)
-                        throw new OptionException($"option --frames: \"{v}\" is not a whole number of frames");
+                        throw new OptionException($"option --frames: {DisplayText.Quote(v)} is not a whole number of frames");
                     o.Frames = n;
                     break;
                 }
@@ -68,7 +79,7 @@ public sealed class DesktopOptions
                         !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
                         !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
                         w < 16 || h < 16 || w > 16384 || h > 16384)
-                        throw new OptionException($"option --screen: \"{v}\" is not a size like 540x960");
+                        throw new OptionException($"option --screen: {DisplayText.Quote(v)} is not a size like 540x960");
                     o.ScreenWidth = w;
                     o.ScreenHeight = h;
                     o.ScreenGiven = true;
@@ -80,19 +91,34 @@ public sealed class DesktopOptions
                     int colon = v.IndexOf(':');
                     if (colon <= 0 || colon == v.Length - 1 ||
                         !int.TryParse(v[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
-                        throw new OptionException($"option --screenshot: \"{v}\" is not like 120:shot.png");
+                        throw new OptionException($"option --screenshot: {DisplayText.Quote(v)} is not like 120:shot.png");
                     o.Screenshots.Add((frame, v[(colon + 1)..]));
                     break;
                 }
+                case "--debug":
+                    o.Debug = true;
+                    break;
+                case "--stage":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        throw new OptionException($"option --stage: \"{v}\" is not a stage number from 1");
+                    o.Stage = n;
+                    break;
+                }
+                case "--print-data":
+                    o.PrintData = true;
+                    break;
                 case "--help":
                 case "-h":
                     o.Help = true;
                     break;
                 default:
-                    throw new OptionException($"unknown option {a}");
+                    throw new OptionException($"unknown option {DisplayText.Quote(a)}");
             }
         }
-        if (o.Headless && o.Frames is null) throw new OptionException("option --headless needs --frames N");
+        if (o.Stage is not null && !o.Debug) throw new OptionException("option --stage needs --debug");
+        if (o.Headless && o.Frames is null && !o.PrintData) throw new OptionException("option --headless needs --frames N");
         if (o.Headless && o.Screenshots.Count > 0) throw new OptionException("option --screenshot needs the window (drop --headless)");
         return o;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapstride.Engine.Input;
+using Tapstride.Engine.Platform;
 
 namespace Tapstride.Desktop;
 
@@ -25,6 +26,9 @@ public sealed class ScriptedPointer : IPointerSource
         _frame = frame;
         _locate = locate;
     }
+
+    /// <summary>What the script's "type" actions type; hosts hand it to the UI event system.</summary>
+    public ScriptedTextInput Typing { get; } = new();
 
     public PointerState Read()
     {
@@ -52,10 +56,13 @@ public sealed class ScriptedPointer : IPointerSource
                     break;
                 case InputActionKind.Tap:
                     if (!_locate(a.ObjectName!, out var centre))
-                        throw new InputScriptException($"{_script.Name}:{a.Line}: no active UI element named \"{a.ObjectName}\" on frame {frame}");
+                        throw new InputScriptException($"{_script.Name}:{a.Line}: no active UI element named {DisplayText.Quote(a.ObjectName!)} on frame {frame}");
                     _pressed = true;
                     _position = centre;
                     _releaseOnFrame = frame + 1;
+                    break;
+                case InputActionKind.Type:
+                    Typing.Type(a.ObjectName!);
                     break;
             }
         }

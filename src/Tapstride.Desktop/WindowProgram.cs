@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Tapstride.Engine;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Raylib;
@@ -31,17 +30,17 @@ public static class WindowProgram
             OnFirstStageFrame = _ => runtime!.Log.Write(
                 $"First stage frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start"),
         });
-        // Ctrl+C or a terminate signal closes the window the normal way, so the store is still saved.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestClose(); });
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestClose(); });
+        // Ctrl+C, a terminate signal or a hang-up closes the window the normal way, so the store is still saved.
+        using var signals = new StopSignals(host.RequestClose);
         host.Open();
         var (game, stderr, file, pointer) = building.GetAwaiter().GetResult();
         using var ownGame = game;
         using var ownStderr = stderr;
         using var ownFile = file;
         runtime = game.Runtime;
+        LostDisplay.WhenLost(() => { game.Runtime.Log.Write("Window: the display connection was lost; saving and ending"); game.Quit(); });
         host.Run(runtime, pointer);
-        return 0;
+        return signals.ExitCode;
     }
 
     /// <summary>The game with its log sinks and pointer, stepped until its first stage is there to be drawn.</summary>
@@ -51,10 +50,15 @@ public static class WindowProgram
         var runtime = game.Runtime;
         var stderr = new StandardErrorLogSink(runtime.Log);
         var file = new FileLogSink(game.DataFolder, runtime.Log);
+        runtime.Log.StopKeepingEarlyLines();
         var pointer = script is null
             ? null
             : new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre);
-        if (pointer is not null) runtime.UsePointer(pointer);
+        if (pointer is not null)
+        {
+            runtime.Ui.TextInput = pointer.Typing;
+            runtime.UsePointer(pointer);
+        }
         game.Start();
         // The boot frames step exactly as the window would step them with a replay: 1/60 s each, up to the
         // stage's first frame, whose first-frame work is the heaviest of the start.

@@ -3,6 +3,7 @@ using Autofac;
 using R3;
 using Tapstride.Engine.Input;
 using Tapstride.Engine.Physics;
+using Tapstride.Engine.Physics2D;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Routines;
 using Tapstride.Engine.Scenes;
@@ -21,6 +22,7 @@ public sealed class GameRuntime : IDisposable
 {
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly Subject<bool> _appPaused = new();
+    private readonly List<Task> _outstanding = new();
     private IPointerSource _pointerSource = NoPointer.Instance;
     private ILifetimeScope? _container;
     private Scene? _kept;
@@ -35,6 +37,7 @@ public sealed class GameRuntime : IDisposable
         Routines = new RoutineRunner(Clock);
         Tweens = new TweenRunner();
         Physics = new PhysicsWorld();
+        Physics2D = new PhysicsWorld2D();
         Pointer = new PointerInput();
         Log = new DebugLog();
         Lifecycle = new Lifecycle();
@@ -54,6 +57,9 @@ public sealed class GameRuntime : IDisposable
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The 2D bodies' world (x–y plane), stepped right after the 3D world in each fixed step.</summary>
+    public PhysicsWorld2D Physics2D { get; }
     public PointerInput Pointer { get; }
     public DebugLog Log { get; }
     public SceneLoader Scenes { get; }
@@ -61,6 +67,19 @@ public sealed class GameRuntime : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>
+    /// When set (headless runs, tests), each frame ends by waiting for the outside work handed to
+    /// <see cref="TrackOutstanding"/>, so its answer is seen on the next frame however long it took and a
+    /// run stays the same frame for frame. The window leaves it off: a frame never waits on the network there.
+    /// </summary>
+    public bool WaitsForOutstandingWork { get; set; }
+
+    /// <summary>Outside work (an HTTP request) that frames poll for; it must bound its own duration.</summary>
+    public void TrackOutstanding(Task task)
+    {
+        if (!task.IsCompleted) _outstanding.Add(task);
+    }
 
     /// <summary>Components created and not yet destroyed, across all scenes; lets tests catch leaks.</summary>
     public int LiveComponentCount => Lifecycle.LiveCount;
@@ -86,6 +105,7 @@ public sealed class GameRuntime : IDisposable
         builder.RegisterInstance(Screen).ExternallyOwned();
         builder.RegisterInstance(Tweens).ExternallyOwned();
         builder.RegisterInstance(Physics).ExternallyOwned();
+        builder.RegisterInstance(Physics2D).ExternallyOwned();
     }
 
     public void UsePointer(IPointerSource source) => _pointerSource = source;
@@ -93,8 +113,8 @@ public sealed class GameRuntime : IDisposable
     /// <summary>
     /// Runs one frame. The order is fixed here and only here:
     /// read the pointer (and dispatch UI taps) → first-frame and every-frame steps → timers, next-frame
-    /// work and routines → tweens → physics steps with their trigger and contact callbacks →
-    /// destruction queue → pending scene load. Hosts draw after this returns.
+    /// work and routines → tweens → physics steps with their trigger and contact callbacks, then the 2D world's step →
+    /// destruction queue → pending scene load → (headless) wait for outstanding outside work. Hosts draw after this returns.
     /// </summary>
     public void Step(float unscaledDelta)
     {
@@ -118,10 +138,25 @@ public sealed class GameRuntime : IDisposable
         {
             _physicsTime -= PhysicsWorld.StepSeconds;
             Physics.Step(PhysicsWorld.StepSeconds);
+            // The 2D world sees the same fixed step, after the 3D world and its callbacks.
+            if (!Physics2D.IsEmpty) Physics2D.Step(PhysicsWorld.StepSeconds);
         }
 
         FlushDestroyQueue();
         Scenes.ApplyPending();
+        if (_outstanding.Count > 0) AwaitOutstanding();
+    }
+
+    private void AwaitOutstanding()
+    {
+        if (WaitsForOutstandingWork)
+            foreach (var task in _outstanding)
+            {
+                // Each task bounds itself; the cap only guards against one that does not.
+                try { task.Wait(TimeSpan.FromSeconds(30)); }
+                catch (AggregateException) { }
+            }
+        _outstanding.RemoveAll(static t => t.IsCompleted);
     }
 
     /// <summary>The app was paused (window minimised or focus lost) or resumed.</summary>

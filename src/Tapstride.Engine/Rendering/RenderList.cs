@@ -163,7 +163,9 @@ public sealed class RenderList
         if (!_frustum.MayShow(bounds.Center, bounds.Extents.Length())) return;
 
         float depth = Vector3.Dot(renderer.Transform.Position - _eye, _forward);
-        var draw = new MeshDraw(renderer, mesh, color, material?.Unlit ?? false, world, world.GetDeterminant() < 0f, depth);
+        // A mirroring transform and a clockwise mesh each turn the winding over; both together cancel out.
+        bool flipped = (world.GetDeterminant() < 0f) != mesh.ClockwiseWinding;
+        var draw = new MeshDraw(renderer, mesh, color, material?.Unlit ?? false, world, flipped, depth);
         if (color.A >= 0.999f)
         {
             _solids.Add(draw);

@@ -3,6 +3,7 @@ using Tapstride.Engine.Injection;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Common;
+using Tapstride.Game.SaveData;
 
 namespace Tapstride.Game.Flow;
 
@@ -37,6 +38,7 @@ public sealed class GameProgressBehaviour : Component
         _log.Write("NextStage " + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _gameProgress.SetGameModeIndex(next);
         _preferences.SetInt(PreferenceKeys.GameModeIndex, next);
+        _preferences.Save();
     }
 
     private void BackStage() => _preferences.SetInt(PreferenceKeys.GameModeIndex, _gameProgress.GetStageIndex());

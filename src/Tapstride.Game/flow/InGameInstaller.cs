@@ -1,6 +1,8 @@
 using Autofac;
+using KestoLib.Analytics;
 using Tapstride.Engine.Injection;
 using Tapstride.Game.Cameras;
+using Tapstride.Game.Geometry;
 using Tapstride.Game.Input;
 using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
@@ -15,6 +17,8 @@ public sealed class InGameInstaller : IInstaller
         builder.RegisterShared<TargetContainerDomain>();
         builder.RegisterShared<GameInputDomain>();
         builder.RegisterShared<GameMainDomain>();
+        builder.RegisterShared<AnalyticsManagerDomain>();
+        builder.RegisterShared<DrawDomain>();
         builder.RegisterShared<PlayerDomain>();
         builder.RegisterShared<EnemyDomain>();
         builder.RegisterShared<PlayerItemEffectDomain>();

@@ -147,14 +147,19 @@ public sealed class RenderListTests : IDisposable
         AssertClose(new Vector3(0f, 1f, 0f), draw.HalfUp);
     }
 
-    [Fact]
-    public void A_mirrored_mesh_is_marked_so_the_other_side_is_culled()
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    public void The_other_side_is_culled_when_a_mirror_or_a_clockwise_mesh_turns_the_winding_over(bool mirroredTransform, bool clockwiseMesh, bool flipped)
     {
-        AddMesh("Plain", new Vector3(-1f, 0f, 10f));
-        AddMesh("Mirrored", new Vector3(1f, 0f, 10f)).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        var renderer = AddMesh("Box", new Vector3(0f, 0f, 10f));
+        if (mirroredTransform) renderer.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        renderer.Mesh!.ClockwiseWinding = clockwiseMesh;
         Build();
 
-        Assert.Equal(new[] { false, true }, _list.Solids.ToArray().Select(d => d.Mirrored));
+        Assert.Equal(flipped, Assert.Single(_list.Solids.ToArray()).Mirrored);
     }
 
     [Fact]
