@@ -3,6 +3,7 @@ using Tapstride.Engine;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Raylib;
 using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Settings;
 
 namespace Tapstride.Desktop;
 
@@ -19,8 +20,11 @@ public static class WindowProgram
         // part of the start-up; they overlap. The game's frames need no window, so they run on the worker.
         var building = Task.Run(() => Build(options, script));
         GameRuntime? runtime = null;
+        // Multisampling is fixed when the window is made, before the game (and its settings) are ready.
+        var settings = AppSettings.Load(DataFolder.Resolve(options.DataDir));
         using var host = new WindowHost(new WindowOptions
         {
+            Multisampling = settings.GetInt("window:multisampling", 1, 0, 1) == 1,
             Width = options.ScreenGiven ? options.ScreenWidth : 540,
             Height = options.ScreenGiven ? options.ScreenHeight : 960,
             FixedStep = script is not null,
