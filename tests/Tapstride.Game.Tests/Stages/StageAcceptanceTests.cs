@@ -1,6 +1,3 @@
-using Tapstride.Engine.Scenes;
-using Tapstride.Game.Templates;
-
 namespace Tapstride.Game.Tests.Stages;
 
 /// <summary>The first stage played from a fresh data folder with nothing but the finger, as a new player would.</summary>
@@ -46,16 +43,10 @@ public class StageAcceptanceTests
     [Fact]
     public void Every_stage_file_loads_and_plays_without_complaints()
     {
-        var catalog = new TemplateCatalog();
-        StageTemplates.Register(catalog);
-        CharacterTemplates.Register(catalog);
-        GiantTemplates.Register(catalog);
-        ItemTemplates.Register(catalog);
-        ZoneTemplates.Register(catalog);
-        UiTemplates.Register(catalog);
+        var catalog = GameSetup.CreateTemplateCatalog();
         foreach (var name in GameSetup.StageScenes)
         {
-            var file = SceneFile.Load(Path.Combine(GameSetup.DefaultStagesFolder, name + ".json"), catalog);
+            var file = GameSetup.LoadStage(Path.Combine(GameSetup.DefaultStagesFolder, name + ".json"), catalog);
             Assert.True(file.EntryCount > 5, name);
         }
 

@@ -6,25 +6,14 @@ using Tapstride.Engine.Physics;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
-using Tapstride.Game.Templates;
+using Tapstride.Game.Gimmicks;
 
 namespace Tapstride.Game.Tests.Stages;
 
 /// <summary>The character and giant templates in a real stage: they stand, animate and pose as their parameters say.</summary>
 public class TemplateTests
 {
-    private static readonly TemplateCatalog Catalog = Build();
-
-    private static TemplateCatalog Build()
-    {
-        var catalog = new TemplateCatalog();
-        StageTemplates.Register(catalog);
-        CharacterTemplates.Register(catalog);
-        GiantTemplates.Register(catalog);
-        ItemTemplates.Register(catalog);
-        ZoneTemplates.Register(catalog);
-        return catalog;
-    }
+    private static readonly TemplateCatalog Catalog = GameSetup.CreateTemplateCatalog();
 
     private static SceneTest Stage(out SceneObject player, out SceneObject giant)
     {
