@@ -14,6 +14,7 @@ public sealed class DesktopOptions
     public bool ScreenGiven { get; private set; }
     public List<(int Frame, string Path)> Screenshots { get; } = new();
     public bool Help { get; private set; }
+    public bool ListTemplates { get; private set; }
 
     public const string Usage =
         """
@@ -25,6 +26,7 @@ public sealed class DesktopOptions
           --data-dir DIR        keep saved data in DIR instead of the user's data folder
           --screen WxH          size of the game picture in pixels (default 540x960)
           --screenshot F:FILE   window only, repeatable: save what frame F shows to FILE (.png)
+          --list-templates      print every template a stage file can place, with its parameters
           --help                show this text
         """;
 
@@ -84,6 +86,9 @@ public sealed class DesktopOptions
                     o.Screenshots.Add((frame, v[(colon + 1)..]));
                     break;
                 }
+                case "--list-templates":
+                    o.ListTemplates = true;
+                    break;
                 case "--help":
                 case "-h":
                     o.Help = true;

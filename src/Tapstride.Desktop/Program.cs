@@ -22,6 +22,11 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.ListTemplates)
+        {
+            Tapstride.Game.GameSetup.CreateTemplateCatalog().Describe(Console.Out);
+            return 0;
+        }
         try
         {
             if (options.Headless)

@@ -161,6 +161,7 @@ public sealed class SceneFile
                 }
             }
         }
+        if (definition.Problem(entry.Values) is { } wrong) throw At(path, item, $"{where}: {wrong}");
         return entry;
     }
 

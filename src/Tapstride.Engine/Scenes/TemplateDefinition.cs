@@ -7,6 +7,7 @@ namespace Tapstride.Engine.Scenes;
 public sealed class TemplateDefinition
 {
     private readonly List<TemplateParameter> _parameters = new();
+    private readonly List<Func<Func<string, object?>, string?>> _checks = new();
 
     internal TemplateDefinition(string name, string summary, Func<SceneObject> build)
     {
@@ -33,6 +34,29 @@ public sealed class TemplateDefinition
             throw new ArgumentException($"template {Name}: parameter \"{parameter.Name}\" is declared twice");
         _parameters.Add(parameter);
         return this;
+    }
+
+    /// <summary>
+    /// Adds a check across parameters (a minimum not above its maximum). It gets each parameter's value
+    /// as set by the entry or its default, and returns what is wrong, or null when all is well.
+    /// </summary>
+    public TemplateDefinition Check(Func<Func<string, object?>, string?> check)
+    {
+        _checks.Add(check);
+        return this;
+    }
+
+    internal string? Problem(IReadOnlyList<(TemplateParameter Parameter, object Value)> set)
+    {
+        object? Value(string name)
+        {
+            foreach (var (p, v) in set)
+                if (p.Name == name) return v;
+            return Find(name)?.DefaultObject;
+        }
+        foreach (var check in _checks)
+            if (check(Value) is { } problem) return problem;
+        return null;
     }
 
     public TemplateParameter? Find(string name)

@@ -29,6 +29,8 @@ public abstract class TemplateParameter
 
     public abstract Type ValueType { get; }
 
+    internal abstract object? DefaultObject { get; }
+
     /// <summary>The default as a stage file would write it.</summary>
     public abstract string DefaultText { get; }
 
@@ -56,6 +58,10 @@ public abstract class TemplateParameter
 
     private static bool In(float v, float min, float max) => v >= min && v <= max;
 
+    /// <summary>True for a number, or a list holding one, that is infinite as a float (1e39): worth saying so, as it looks like a number.</summary>
+    private protected static bool NotFinite(SceneFileValue value) =>
+        value.Kind == SceneFileValueKind.Number ? !float.IsFinite((float)value.Number) : value.Items.Any(NotFinite);
+
     internal static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }
 
@@ -80,6 +86,8 @@ public sealed class TemplateParameter<T> : TemplateParameter
 
     public T Default => _default;
 
+    internal override object? DefaultObject => _default;
+
     public override string DefaultText => _default switch
     {
         float f => F(f),
@@ -97,7 +105,7 @@ public sealed class TemplateParameter<T> : TemplateParameter
     {
         if (!converters.TryConvert<T>(value, templates, out var result))
         {
-            problem = value.Kind == SceneFileValueKind.Number && typeof(T) != typeof(int) ? "not a finite number" : null;
+            problem = NotFinite(value) ? "not a finite number" : null;
             return null;
         }
         if (_inRange is not null && !_inRange(result))

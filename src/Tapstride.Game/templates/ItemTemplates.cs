@@ -43,7 +43,10 @@ public static class ItemTemplates
             .Declare(TemplateParameter.Number("spawnIntervalMax", "longest wait between two items, in seconds", 1.1f, 0.1f, 60f,
                 static (o, v) => o.RequireComponent<ItemRandomCreater>().Set("_betweenSpawnTimeMax", v)))
             .Declare(TemplateParameter.Integer("seed", "picks the sequence of drops; the same seed drops the same way", 1, 0, int.MaxValue,
-                static (o, v) => o.RequireComponent<ItemRandomCreater>().Set("_seed", v)));
+                static (o, v) => o.RequireComponent<ItemRandomCreater>().Set("_seed", v)))
+            .Check(static value => (float)value("spawnIntervalMin")! > (float)value("spawnIntervalMax")!
+                ? FormattableString.Invariant($"spawnIntervalMin ({value("spawnIntervalMin")}) is above spawnIntervalMax ({value("spawnIntervalMax")}); allowed: a minimum up to the maximum")
+                : null);
     }
 
     /// <summary>A glowing green gem with "+1" over it: one level up and a little growth.</summary>
