@@ -62,6 +62,7 @@ public sealed class SceneFile
         var root = SceneFileReader.Read(path, json);
         if (root.Kind != SceneFileValueKind.Object)
             throw At(path, root, "expected an object with an \"objects\" list");
+        if (root.Duplicate is { } twice) throw Twice(path, twice, "key");
         SceneFileValue? objects = null;
         foreach (var (key, keyAt, value) in root.Properties)
         {
@@ -124,6 +125,8 @@ public sealed class SceneFile
         var definition = templates.Definition(templateName);
         var entry = new Entry(templateName, item);
         string where = $"entry {index}, template {templateName}";
+        if (item.Duplicate is { } twice)
+            throw Twice(path, twice, definition.Find(twice.Key) is null ? $"{where}, key" : $"{where}, parameter");
         foreach (var (key, keyAt, value) in item.Properties)
         {
             switch (key)
@@ -178,6 +181,9 @@ public sealed class SceneFile
 
     private static string Hint(string typed, IEnumerable<string> names) =>
         NearestName.Find(typed, names) is { } near ? $"; did you mean '{near}'?" : "";
+
+    private static SceneFileException Twice(string path, (string Key, SceneFileValue Again, SceneFileValue First) twice, string what) =>
+        At(path, twice.Again, $"{what} '{twice.Key}' is set twice (first at line {twice.First.Line}, column {twice.First.Column}); allowed: once");
 
     private static SceneFileException At(string path, SceneFileValue at, string message) =>
         new($"{path}:{at.Line}:{at.Column}: {message}");

@@ -53,11 +53,13 @@ internal static partial class SceneFileReader
                     var (kl, kc) = Position(lineStarts, reader.TokenStartIndex);
                     var key = reader.GetString()!;
                     var keyAt = new SceneFileValue(SceneFileValueKind.String, kl, kc, key);
+                    SceneFileValue? first = null;
                     foreach (var p in obj.Properties)
-                        if (p.Key == key)
-                            throw new SceneFileException($"{path}:{kl}:{kc}: duplicate key \"{key}\" (first at line {p.KeyAt.Line}); each key may appear once");
+                        if (p.Key == key) first = p.KeyAt;
                     reader.Read();
-                    obj.Properties.Add((key, keyAt, ReadValue(ref reader, path, lineStarts)));
+                    var value = ReadValue(ref reader, path, lineStarts);
+                    if (first is null) obj.Properties.Add((key, keyAt, value));
+                    else obj.Duplicate ??= (key, keyAt, first);
                 }
                 return obj;
             }

@@ -16,8 +16,9 @@ public enum SceneFileValueKind
 
 /// <summary>
 /// One value of a stage file with the line and column where it starts, so every complaint about it can
-/// point there. Object properties keep their file order; a key appears at most once (the reader refuses
-/// duplicates rather than keeping the last value, which would silently drop what the designer wrote first).
+/// point there. Object properties keep their file order and each key once; a repeated key is kept aside
+/// in <see cref="Duplicate"/> so the file can be refused naming the entry it is in, rather than silently
+/// keeping one of the two values.
 /// </summary>
 public sealed class SceneFileValue
 {
@@ -48,6 +49,9 @@ public sealed class SceneFileValue
     public List<SceneFileValue> Items { get; } = new();
 
     public List<(string Key, SceneFileValue KeyAt, SceneFileValue Value)> Properties { get; } = new();
+
+    /// <summary>The first key of this object that appears a second time: where it appears again and where first.</summary>
+    public (string Key, SceneFileValue Again, SceneFileValue First)? Duplicate { get; internal set; }
 
     /// <summary>The value as a designer wrote it, cut short, for error messages.</summary>
     public string Describe()

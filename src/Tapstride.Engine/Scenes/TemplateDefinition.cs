@@ -52,7 +52,7 @@ public sealed class TemplateDefinition
         {
             foreach (var (p, v) in set)
                 if (p.Name == name) return v;
-            return Find(name)?.DefaultObject;
+            return Find(name)?.DefaultValue;
         }
         foreach (var check in _checks)
             if (check(Value) is { } problem) return problem;

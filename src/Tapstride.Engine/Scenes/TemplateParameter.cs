@@ -29,7 +29,8 @@ public abstract class TemplateParameter
 
     public abstract Type ValueType { get; }
 
-    internal abstract object? DefaultObject { get; }
+    /// <summary>The default, boxed; the value the template is built with.</summary>
+    public abstract object? DefaultValue { get; }
 
     /// <summary>The default as a stage file would write it.</summary>
     public abstract string DefaultText { get; }
@@ -37,7 +38,8 @@ public abstract class TemplateParameter
     /// <summary>Converts and checks a file value; returns null and what went wrong if it is not allowed.</summary>
     internal abstract object? Read(SceneFileValue value, TemplateCatalog templates, SceneValueConverters converters, out string? problem);
 
-    internal abstract void Apply(SceneObject copy, object value);
+    /// <summary>Writes <paramref name="value"/> into a copy of the template, the builder's way.</summary>
+    public abstract void Apply(SceneObject copy, object value);
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static TemplateParameter<float> Number(string name, string meaning, float defaultValue, float min, float max, Action<SceneObject, float> apply) =>
@@ -86,7 +88,7 @@ public sealed class TemplateParameter<T> : TemplateParameter
 
     public T Default => _default;
 
-    internal override object? DefaultObject => _default;
+    public override object? DefaultValue => _default;
 
     public override string DefaultText => _default switch
     {
@@ -117,7 +119,7 @@ public sealed class TemplateParameter<T> : TemplateParameter
         return result;
     }
 
-    internal override void Apply(SceneObject copy, object value) => _apply(copy, (T)value);
+    public override void Apply(SceneObject copy, object value) => _apply(copy, (T)value);
 
     private static string ColorText(Rendering.Color c) =>
         string.Create(CultureInfo.InvariantCulture, $"#{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}");

@@ -105,7 +105,8 @@ public class SceneFileTests
     [InlineData("""{ "objects": [ { "template": "Box", "scale": [1, 0, 1] } ] }""", "stage.json:1:46: entry 1, template Box, \"scale\": found [1, 0, 1]; allowed: 3 numbers, each from 0.01 to 100")]
     [InlineData("""{ "objects": [ { "template": "Box", "min": 3 } ] }""", "stage.json:1:16: entry 1, template Box: min is above max")]
     // The file's shape.
-    [InlineData("""{ "objects": [ { "template": "Box", "level": 2, "level": 3 } ] }""", "stage.json:1:49: duplicate key \"level\" (first at line 1); each key may appear once")]
+    [InlineData("""{ "objects": [ { "template": "Box", "level": 2, "level": 3 } ] }""", "stage.json:1:49: entry 1, template Box, parameter 'level' is set twice (first at line 1, column 37); allowed: once")]
+    [InlineData("""{ "objects": [], "objects": [] }""", "stage.json:1:18: key 'objects' is set twice (first at line 1, column 3); allowed: once")]
     [InlineData("""{ "things": [] }""", "stage.json:1:3: unknown key \"things\"; a stage file has only \"objects\"")]
     [InlineData("""[]""", "stage.json:1:1: expected an object with an \"objects\" list")]
     [InlineData("""{ "objects": [ 5 ] }""", "stage.json:1:16: entry 1: expected an object, found 5")]
