@@ -19,6 +19,9 @@ public sealed class SceneFile
     /// <summary>More entries than this is not a hand-written stage; refusing keeps loading bounded.</summary>
     public const int MaxEntries = 1000;
 
+    /// <summary>A stage file is a page or two of text; anything this big is not one, and is not read into memory.</summary>
+    public const long MaxBytes = 1 << 20;
+
     /// <summary>How far from the origin an entry may be placed, in world units.</summary>
     public const float MaxDistance = 1000f;
 
@@ -47,6 +50,8 @@ public sealed class SceneFile
         string text;
         try
         {
+            if (new FileInfo(path).Length > MaxBytes)
+                throw new SceneFileException($"{path}: {new FileInfo(path).Length} bytes; a stage file may have at most {MaxBytes}");
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

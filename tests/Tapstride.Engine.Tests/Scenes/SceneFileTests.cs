@@ -136,9 +136,12 @@ public class SceneFileTests
     }
 
     [Fact]
-    public void A_folder_or_a_missing_file_in_the_stage_files_place_is_reported_as_such()
+    public void A_folder_a_missing_file_or_a_huge_file_in_the_stage_files_place_is_reported_as_such()
     {
         using var folder = new TempFolder();
+        File.WriteAllText(folder.File("Stage3.json"), "{ \"objects\": [] }" + new string(' ', (int)SceneFile.MaxBytes));
+        Assert.Equal($"{folder.File("Stage3.json")}: {SceneFile.MaxBytes + 17} bytes; a stage file may have at most {SceneFile.MaxBytes}",
+            Assert.Throws<SceneFileException>(() => SceneFile.Load(folder.File("Stage3.json"), Catalog())).Message);
         Directory.CreateDirectory(folder.File("Stage1.json"));
         Assert.Equal($"{folder.File("Stage1.json")}: is a folder, not a stage file",
             Assert.Throws<SceneFileException>(() => SceneFile.Load(folder.File("Stage1.json"), Catalog())).Message);
