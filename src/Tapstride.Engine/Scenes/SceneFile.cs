@@ -64,6 +64,8 @@ public sealed class SceneFile
     public static SceneFile Parse(string path, string json, TemplateCatalog templates, SceneRules? rules = null)
     {
         rules ??= NoRules;
+        foreach (var name in rules.Leading.Concat(rules.Trailing))
+            if (!templates.Contains(name)) throw new InvalidOperationException($"the scene rules name template \"{name}\", which is not in the catalogue");
         var root = SceneFileReader.Read(path, json);
         if (root.Kind != SceneFileValueKind.Object)
             throw At(path, root, "expected an object with an \"objects\" list");
