@@ -24,7 +24,7 @@ public abstract class TemplateParameter
     public string Name { get; }
     public string Meaning { get; }
 
-    /// <summary>What may be set, for messages and the template list ("1 to 400", "true or false").</summary>
+    /// <summary>What may be set, for messages and the template list ("a number from 1 to 400"); empty when the type says it all.</summary>
     public string Allowed { get; }
 
     public abstract Type ValueType { get; }
@@ -55,8 +55,13 @@ public abstract class TemplateParameter
             $"3 numbers, each from {F(min)} to {F(max)}");
 
     /// <summary>A value of a type without a range (a colour, a flag, one of an enum's names, a template).</summary>
-    public static TemplateParameter<T> Of<T>(string name, string meaning, T defaultValue, Action<SceneObject, T> apply) =>
-        new(name, meaning, defaultValue, apply, null, null);
+    public static TemplateParameter<T> Of<T>(string name, string meaning, T defaultValue, Action<SceneObject, T> apply)
+    {
+        if (typeof(T) == typeof(float) || typeof(T) == typeof(int) || typeof(T) == typeof(double) || typeof(T) == typeof(long) ||
+            typeof(T) == typeof(Vector2) || typeof(T) == typeof(Vector3))
+            throw new ArgumentException($"parameter \"{name}\": numbers need a range; declare it with Number, Integer or Vector", nameof(T));
+        return new(name, meaning, defaultValue, apply, null, null);
+    }
 
     private static bool In(float v, float min, float max) => v >= min && v <= max;
 
@@ -100,6 +105,7 @@ public sealed class TemplateParameter<T> : TemplateParameter
         SceneObject o => "\"" + o.Name + "\"",
         Rendering.Color c => ColorText(c),
         null => "none",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => _default.ToString() ?? "",
     };
 

@@ -191,5 +191,6 @@ public class SceneFileTests
         Assert.Throws<ArgumentException>(() => box.Declare(TemplateParameter.Number("Length", "not lowerCamelCase", 1f, 0f, 2f, static (_, _) => { })));
         Assert.Throws<ArgumentException>(() => box.Declare(TemplateParameter.Number("length", "default out of range", 5f, 0f, 2f, static (_, _) => { })));
         Assert.Throws<ArgumentException>(() => box.Declare(TemplateParameter.Number("position", "an entry key", 1f, 0f, 2f, static (_, _) => { })));
+        Assert.Throws<ArgumentException>(() => TemplateParameter.Of("speed", "a number without a range", 1f, static (_, _) => { }));
     }
 }
