@@ -23,8 +23,9 @@ public static class GameSetup
 
     /// <summary>
     /// What every stage file gets and needs. The objects every stage has come first (the systems before
-    /// anything else, so the flow is in place when the rest is created) and the pointer and screen UI last,
-    /// the order stages have always been built in; a file holds the course and what is on it.
+    /// anything else, so the flow is in place when the rest is created) and the pointer and screen UI after
+    /// the course; a file holds the course and what is on it. Changing this order changes the order in
+    /// which the stage's components are created and subscribe, so replays of old scripts would differ.
     /// </summary>
     public static readonly SceneRules StageRules = new SceneRules()
         .First("StageSystems", "StageCamera", "Sun", "Water", "FallZone")
