@@ -37,6 +37,7 @@ public sealed class GameProgressBehaviour : Component
         _log.Write("NextStage " + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _gameProgress.SetGameModeIndex(next);
         _preferences.SetInt(PreferenceKeys.GameModeIndex, next);
+        _preferences.Save();
     }
 
     private void BackStage() => _preferences.SetInt(PreferenceKeys.GameModeIndex, _gameProgress.GetStageIndex());
