@@ -43,9 +43,10 @@ public static class Program
         }
         if (options.ListTemplates)
         {
-            Tapstride.Game.GameSetup.CreateTemplateCatalog().Describe(Console.Out);
+            Tapstride.Game.GameSetup.CreateTemplateCatalog().Describe(stdout);
             return 0;
         }
+        if (options.PrintData) return DataReport.Print(options.DataDir, Console.Out);
         try
         {
             if (options.Headless) return HeadlessHost.Run(options, stdout);
