@@ -78,7 +78,7 @@ public class ProgressSafetyTests
 
         Assert.Equal(expected, game.Resolve<IGameProgress>().GetStageIndex());
         Assert.Equal(expected, prefs.GetInt("GameModeIndex"));
-        Assert.Equal(GameSetup.StageScenes[expected % 3], game.Scene.Name);
+        Assert.Equal(GameSetup.StageScenes[expected % GameSetup.StageScenes.Count], game.Scene.Name);
         Assert.Equal(phase == GamePhase.Clear ? 1 : 0, game.Lines.Count(l => l.StartsWith("NextStage", StringComparison.Ordinal)));
     }
 
@@ -149,16 +149,16 @@ public class ProgressSafetyTests
     }
 
     [Theory]
-    [InlineData(-1, 0, "Stage1", "Stage 1")]
-    [InlineData(int.MinValue, 0, "Stage1", "Stage 1")]
-    [InlineData(int.MaxValue, int.MaxValue - 1, "Stage1", "Stage 2147483647")]
-    public void A_saved_index_out_of_range_is_clamped_with_one_line_and_a_stage_plays(int saved, int clamped, string scene, string counter)
+    [InlineData(-1, 0, "Stage 1")]
+    [InlineData(int.MinValue, 0, "Stage 1")]
+    [InlineData(int.MaxValue, int.MaxValue - 1, "Stage 2147483647")]
+    public void A_saved_index_out_of_range_is_clamped_with_one_line_and_a_stage_plays(int saved, int clamped, string counter)
     {
         var prefs = PreferencesStore.InMemory();
         prefs.SetInt("GameModeIndex", saved);
         using var game = new GameHarness(prefs).StartToStage();
 
-        Assert.Equal(scene, game.Scene.Name);
+        Assert.Equal(GameSetup.StageScenes[clamped % GameSetup.StageScenes.Count], game.Scene.Name);
         Assert.Equal(counter, game.Find<RichTextLabel>("StageCounter").Text);
         Assert.Single(game.Lines, l => l.StartsWith("GameModeIndex ", StringComparison.Ordinal) && l.Contains("out of range", StringComparison.Ordinal));
         Assert.Equal(clamped, prefs.GetInt("GameModeIndex"));
