@@ -15,10 +15,7 @@ public static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(DesktopOptions options, TextWriter output) => Run(options, output, null);
-
-    /// <summary>As above; <paramref name="inspect"/> sees the runtime after the last frame (tests).</summary>
-    public static int Run(DesktopOptions options, TextWriter output, Action<GameRuntime>? inspect)
+    public static int Run(DesktopOptions options, TextWriter output)
     {
         var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
         using var game = DesktopGame.Create(options, isWindow: false);
@@ -33,7 +30,6 @@ public static class HeadlessHost
             game.Start();
             int frames = options.Frames ?? 0;
             for (int i = 0; i < frames; i++) runtime.Step(FrameSeconds);
-            inspect?.Invoke(runtime);
             game.Quit();
         }
         finally

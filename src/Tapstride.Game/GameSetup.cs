@@ -33,13 +33,7 @@ public static class GameSetup
         new SceneNamesInstaller(new SceneNames(StageScenes)).Install(builder);
         runtime.UseContainer(builder.Build());
 
-        var templates = new TemplateCatalog();
-        StageTemplates.Register(templates);
-        CharacterTemplates.Register(templates);
-        GiantTemplates.Register(templates);
-        ItemTemplates.Register(templates);
-        ZoneTemplates.Register(templates);
-        UiTemplates.Register(templates);
+        var templates = CreateTemplateCatalog();
 
         runtime.Scenes.Register(new SceneDefinition(BootScene, BuildBoot));
         runtime.Scenes.Register(new SceneDefinition(MasterScene, BuildMaster, new MasterInstaller()));
@@ -49,6 +43,19 @@ public static class GameSetup
             var file = SceneFile.Load(Path.Combine(folder, name + ".json"), templates);
             runtime.Scenes.Register(new SceneDefinition(name, sb => file.Build(sb, templates), new InGameInstaller()));
         }
+    }
+
+    /// <summary>Every template a stage file may place, registered once here for the game, its tools and its tests.</summary>
+    public static TemplateCatalog CreateTemplateCatalog()
+    {
+        var templates = new TemplateCatalog();
+        StageTemplates.Register(templates);
+        CharacterTemplates.Register(templates);
+        GiantTemplates.Register(templates);
+        ItemTemplates.Register(templates);
+        ZoneTemplates.Register(templates);
+        UiTemplates.Register(templates);
+        return templates;
     }
 
     private static void BuildBoot(SceneBuilder sb)

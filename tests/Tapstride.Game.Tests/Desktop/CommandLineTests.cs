@@ -78,4 +78,35 @@ public class CommandLineTests
         var ex = Assert.Throws<InputScriptException>(() => pointer.Read());
         Assert.Equal("s.txt:1: no active UI element named \"Nothing\" on frame 2", ex.Message);
     }
+
+    [Fact]
+    public void The_same_script_and_a_fresh_data_folder_print_the_same_output()
+    {
+        const string script = "10 tap SkipButton\n30 down 270 300\n31 move 270 600\n90 up\n100 tap ReloadButton\n";
+        var first = RunHeadless(300, script);
+        Assert.StartsWith("0\t[scene] Boot\n1\t[scene] Master\n", first, StringComparison.Ordinal);
+        Assert.Contains("11\tForceClear\n", first, StringComparison.Ordinal);
+        Assert.Equal(first, RunHeadless(300, script));
+    }
+
+    /// <summary>The program's headless output for N frames of a pointer script, on a data folder of its own.</summary>
+    private static string RunHeadless(int frames, string script)
+    {
+        var root = Directory.CreateTempSubdirectory("tapstride-test");
+        try
+        {
+            var input = Path.Combine(root.FullName, "input.txt");
+            File.WriteAllText(input, script);
+            var options = DesktopOptions.Parse(["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--data-dir", Path.Combine(root.FullName, "data"), "--input", input]);
+            var output = new StringWriter();
+            Assert.Equal(0, HeadlessHost.Run(options, output));
+            return output.ToString();
+        }
+        finally
+        {
+            Tapstride.Game.Common.DebugData.Reset();
+            root.Delete(true);
+        }
+    }
 }

@@ -13,32 +13,17 @@ namespace Tapstride.Game.Tests.Stages;
 /// <summary>The character and giant templates in a real stage: they stand, animate and pose as their parameters say.</summary>
 public class TemplateTests
 {
-    private static readonly TemplateCatalog Catalog = Build();
-
-    private static TemplateCatalog Build()
+    private static GameHarness Stage(out SceneObject player, out SceneObject giant)
     {
-        var catalog = new TemplateCatalog();
-        StageTemplates.Register(catalog);
-        CharacterTemplates.Register(catalog);
-        GiantTemplates.Register(catalog);
-        ItemTemplates.Register(catalog);
-        ZoneTemplates.Register(catalog);
-        return catalog;
-    }
-
-    private static SceneTest Stage(out SceneObject player, out SceneObject giant)
-    {
-        var test = new SceneTest();
-        var course = ObjectCopier.Copy(Catalog.Get("Course"));
+        var test = new GameHarness();
+        var course = GameHarness.Copy("Course");
         course.Transform.Position = new Vector3(0f, 0f, -3f);
-        player = ObjectCopier.Copy(Catalog.Get("PlayerCharacter"));
-        giant = ObjectCopier.Copy(Catalog.Get("Giant"));
+        player = GameHarness.Copy("PlayerCharacter");
+        giant = GameHarness.Copy("Giant");
         giant.Transform.Position = new Vector3(0f, 0f, 20f);
-        var log = new List<string>();
-        test.Runtime.Log.Lines.Subscribe(log.Add);
         test.Load(course, player, giant);
         test.Run(60);
-        Assert.Empty(log);
+        Assert.Equal(new[] { "[scene] " + GameHarness.TestScene }, test.Lines);
         return test;
     }
 
@@ -112,11 +97,11 @@ public class TemplateTests
     {
         foreach (var (x, z, falls) in new[] { (0f, -2.8f, false), (0f, 47.8f, false), (2.3f, 20f, false), (2.9f, 20f, true) })
         {
-            using var test = new SceneTest();
-            var course = ObjectCopier.Copy(Catalog.Get("Course"));
+            using var test = new GameHarness();
+            var course = GameHarness.Copy("Course");
             course.Transform.Position = new Vector3(0f, 0f, -3f);
             course.GetComponent<CourseStrip>()!.Set("_length", 51f).Set("_width", 5f);
-            var player = ObjectCopier.Copy(Catalog.Get("PlayerCharacter"));
+            var player = GameHarness.Copy("PlayerCharacter");
             player.Transform.Position = new Vector3(x, 0f, z);
             var deaths = new List<DeadType>();
             test.Load(course, player);
