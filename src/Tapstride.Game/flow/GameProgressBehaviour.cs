@@ -13,7 +13,6 @@ public sealed class GameProgressBehaviour : Component
     [Inject] private IGamePhase _gamePhase = null!;
     [Inject] private SceneNames _sceneNames = null!;
     [Inject] private PreferencesStore _preferences = null!;
-    [Inject] private DebugLog _log = null!;
     private bool _hasClear;
 
     protected override void OnCreated()
@@ -34,7 +33,7 @@ public sealed class GameProgressBehaviour : Component
         if (_hasClear) return;
         _hasClear = true;
         int next = _gameProgress.GetStageIndex() + 1;
-        _log.Write("NextStage " + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Runtime.Log.Write("NextStage " + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _gameProgress.SetGameModeIndex(next);
         _preferences.SetInt(PreferenceKeys.GameModeIndex, next);
     }
