@@ -88,6 +88,8 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Adds every <typeparamref name="T"/> on this object and its descendants to <paramref name="into"/>, parents first.</summary>
+    /// <param name="includeInactive">False: objects inactive in the hierarchy, and their children, are skipped.</param>
     public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
