@@ -19,7 +19,7 @@ public sealed class DesktopGame : IDisposable
     public PreferencesStore Preferences { get; }
     public string DataFolder { get; }
 
-    public static DesktopGame Create(DesktopOptions options, bool isWindow)
+    public static DesktopGame Create(DesktopOptions options)
     {
         var runtime = new GameRuntime(new Screen(options.ScreenWidth, options.ScreenHeight));
         var folder = Engine.Platform.DataFolder.Resolve(options.DataDir);

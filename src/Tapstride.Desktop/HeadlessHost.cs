@@ -18,7 +18,7 @@ public static class HeadlessHost
     public static int Run(DesktopOptions options, TextWriter output)
     {
         var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
-        using var game = DesktopGame.Create(options, isWindow: false);
+        using var game = DesktopGame.Create(options);
         var runtime = game.Runtime;
         using var lines = runtime.Log.Lines.Subscribe(output, (line, o) => Print(o, runtime, line));
         using var scenes = runtime.Scenes.ActiveSceneChanged.Subscribe(output, (s, o) => Print(o, runtime, "[scene] " + s.Name));

@@ -13,7 +13,7 @@ public static class WindowProgram
     public static int Run(DesktopOptions options)
     {
         var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
-        using var game = DesktopGame.Create(options, isWindow: true);
+        using var game = DesktopGame.Create(options);
         var runtime = game.Runtime;
         using var stderr = new StandardErrorLogSink(runtime.Log);
         using var file = new FileLogSink(game.DataFolder, runtime.Log);

@@ -102,7 +102,7 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         Begin3D(camera, picture);
         DrawSolids(camera);
         DrawShadows();
-        DrawTranslucent(camera);
+        DrawTranslucent();
         DrawParticleSources();
         End3D();
 
@@ -301,7 +301,7 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         Gl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private void DrawTranslucent(Camera camera)
+    private void DrawTranslucent()
     {
         if (_translucentCount == 0) return;
         _translucent.AsSpan(0, _translucentCount).Sort(FarthestFirst);

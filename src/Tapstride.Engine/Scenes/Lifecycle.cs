@@ -48,7 +48,7 @@ internal sealed class Lifecycle
     }
 
     /// <summary>A component added to an object that is already live.</summary>
-    public void Start(Component c, Scene scene) => Create(c, true);
+    public void Start(Component c) => Create(c, true);
 
     private void Create(Component c, bool inject)
     {
@@ -62,7 +62,7 @@ internal sealed class Lifecycle
         Sync(c);
     }
 
-    public void HierarchyActiveChanged(SceneObject obj, bool active)
+    public void HierarchyActiveChanged(SceneObject obj)
     {
         _scratch.Clear();
         Collect(obj, _scratch);

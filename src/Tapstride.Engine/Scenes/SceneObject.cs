@@ -43,7 +43,7 @@ public sealed class SceneObject
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
         if (wasActive != ActiveInHierarchy && Scene is { IsLive: true })
-            Scene.Runtime.Lifecycle.HierarchyActiveChanged(this, ActiveInHierarchy);
+            Scene.Runtime.Lifecycle.HierarchyActiveChanged(this);
     }
 
     /// <summary>Adds a component; in a live scene it is injected and created at once.</summary>
@@ -54,7 +54,7 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("component already belongs to an object");
         component.SceneObject = this;
         _components.Add(component);
-        if (Scene is { IsLive: true }) Scene.Runtime.Lifecycle.Start(component, Scene);
+        if (Scene is { IsLive: true }) Scene.Runtime.Lifecycle.Start(component);
         return component;
     }
 
