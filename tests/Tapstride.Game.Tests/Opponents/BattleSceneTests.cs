@@ -1,7 +1,7 @@
 using System.Globalization;
-using Tapstride.Engine;
 using System.Numerics;
 using R3;
+using Tapstride.Engine;
 using Tapstride.Engine.Animation;
 using Tapstride.Engine.Effects;
 using Tapstride.Engine.Rendering;
