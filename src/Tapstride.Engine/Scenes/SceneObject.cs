@@ -17,6 +17,8 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
+
+    /// <summary>0 to 31; a ray cast's layer mask tests bit <c>1 &lt;&lt; Layer</c> of the object a collider sits on.</summary>
     public int Layer { get; set; }
     public Transform Transform { get; }
 
