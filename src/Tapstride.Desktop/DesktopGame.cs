@@ -8,38 +8,67 @@ namespace Tapstride.Desktop;
 /// <summary>The game on a runtime with the desktop's data folder and preferences store, shared by both hosts.</summary>
 public sealed class DesktopGame : IDisposable
 {
+    private readonly IDisposable _saveWhenPaused;
+    private readonly object _saveGate = new();
+
     private DesktopGame(GameRuntime runtime, PreferencesStore preferences, string dataFolder)
     {
         Runtime = runtime;
         Preferences = preferences;
         DataFolder = dataFolder;
+        _saveWhenPaused = preferences.SaveWhenPaused(runtime.AppPaused);
+        // A process ended from outside the frame loop (the display connection lost, a native exit) still
+        // runs this; after a normal quit there is nothing left to save and it does nothing.
+        AppDomain.CurrentDomain.ProcessExit += SaveOnExit;
     }
 
     public GameRuntime Runtime { get; }
     public PreferencesStore Preferences { get; }
     public string DataFolder { get; }
 
+    /// <exception cref="DataFolderException">The data folder cannot be used.</exception>
     public static DesktopGame Create(DesktopOptions options)
     {
         var runtime = new GameRuntime(new Screen(options.ScreenWidth, options.ScreenHeight));
-        var folder = Engine.Platform.DataFolder.Resolve(options.DataDir);
-        var preferences = PreferencesStore.Open(folder, runtime.Log);
-        preferences.SaveWhenPaused(runtime);
-        var appInfo = AppInfo.Detect(typeof(DesktopGame).Assembly);
-        var urlOpener = new UrlOpener(runtime.Log);
-        GameSetup.Configure(runtime, preferences, registerMore: b =>
+        string? folder = null;
+        try
         {
-            b.RegisterInstance(appInfo).ExternallyOwned();
-            b.RegisterInstance(urlOpener).ExternallyOwned();
-        });
-        return new DesktopGame(runtime, preferences, folder);
+            folder = Engine.Platform.DataFolder.Resolve(options.DataDir);
+            var preferences = PreferencesStore.Open(folder, runtime.Log);
+            var appInfo = AppInfo.Detect(typeof(DesktopGame).Assembly);
+            var urlOpener = new UrlOpener(runtime.Log);
+            GameSetup.Configure(runtime, preferences, registerMore: b =>
+            {
+                b.RegisterInstance(appInfo).ExternallyOwned();
+                b.RegisterInstance(urlOpener).ExternallyOwned();
+            });
+            return new DesktopGame(runtime, preferences, folder);
+        }
+        catch
+        {
+            // The hosts never get to attach their outputs; what the store said so far must not be lost.
+            using (runtime.Log.Attach(Console.Error.WriteLine))
+            using (folder is null ? null : new FileLogSink(folder, runtime.Log)) { }
+            runtime.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Loads the boot scene; frame 1 is the next step.</summary>
     public void Start() => Runtime.Scenes.LoadNow(GameSetup.BootScene);
 
-    /// <summary>The store is saved on quit as well as on pause.</summary>
-    public void Quit() => Preferences.Save();
+    /// <summary>The store is saved on every way out (quit, signals, a run that failed) as well as on pause.</summary>
+    public void Quit()
+    {
+        lock (_saveGate) Preferences.Save();
+    }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        AppDomain.CurrentDomain.ProcessExit -= SaveOnExit;
+        _saveWhenPaused.Dispose();
+        Runtime.Dispose();
+    }
+
+    private void SaveOnExit(object? sender, EventArgs e) => Quit();
 }

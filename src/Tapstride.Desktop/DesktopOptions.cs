@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tapstride.Engine.Platform;
 
 namespace Tapstride.Desktop;
 
@@ -28,7 +29,10 @@ public sealed class DesktopOptions
           --help                show this text
         """;
 
-    /// <summary>Parses the arguments; a bad one throws with a message that names it.</summary>
+    /// <summary>
+    /// Parses the arguments; a bad one throws with a message that names it and echoes the value escaped
+    /// and cut (<see cref="DisplayText"/>). A new option is one case in the switch below plus a line of usage.
+    /// </summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
@@ -38,7 +42,7 @@ public sealed class DesktopOptions
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new OptionException($"option {a} needs a value");
+                    throw new OptionException($"option {DisplayText.Escape(a)} needs a value");
                 return args[++i];
             }
             switch (a)
@@ -50,7 +54,7 @@ public sealed class DesktopOptions
                 {
                     var v = Value();
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 0)
-                        throw new OptionException($"option --frames: \"{v}\" is not a whole number of frames");
+                        throw new OptionException($"option --frames: {DisplayText.Quote(v)} is not a whole number of frames");
                     o.Frames = n;
                     break;
                 }
@@ -68,7 +72,7 @@ public sealed class DesktopOptions
                         !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
                         !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
                         w < 16 || h < 16 || w > 16384 || h > 16384)
-                        throw new OptionException($"option --screen: \"{v}\" is not a size like 540x960");
+                        throw new OptionException($"option --screen: {DisplayText.Quote(v)} is not a size like 540x960");
                     o.ScreenWidth = w;
                     o.ScreenHeight = h;
                     o.ScreenGiven = true;
@@ -80,7 +84,7 @@ public sealed class DesktopOptions
                     int colon = v.IndexOf(':');
                     if (colon <= 0 || colon == v.Length - 1 ||
                         !int.TryParse(v[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
-                        throw new OptionException($"option --screenshot: \"{v}\" is not like 120:shot.png");
+                        throw new OptionException($"option --screenshot: {DisplayText.Quote(v)} is not like 120:shot.png");
                     o.Screenshots.Add((frame, v[(colon + 1)..]));
                     break;
                 }
@@ -89,7 +93,7 @@ public sealed class DesktopOptions
                     o.Help = true;
                     break;
                 default:
-                    throw new OptionException($"unknown option {a}");
+                    throw new OptionException($"unknown option {DisplayText.Quote(a)}");
             }
         }
         if (o.Headless && o.Frames is null) throw new OptionException("option --headless needs --frames N");

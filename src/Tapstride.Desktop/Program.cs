@@ -1,3 +1,4 @@
+using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 
 namespace Tapstride.Desktop;
@@ -6,6 +7,24 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false, NewLine = "\n" };
+        try
+        {
+            return Run(args, stdout, Console.Error);
+        }
+        finally
+        {
+            try { stdout.Flush(); }
+            catch (IOException) { /* the reader of the pipe is gone; nothing is left to tell it */ }
+        }
+    }
+
+    /// <summary>
+    /// The program with its outputs passed in. Every mistake in what the user gave (options, script, data
+    /// folder, stage files) ends with one "tapstride: ..." line on <paramref name="stderr"/> and exit code 2.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
         DesktopOptions options;
         try
         {
@@ -13,28 +32,27 @@ public static class Program
         }
         catch (OptionException e)
         {
-            Console.Error.WriteLine("tapstride: " + e.Message);
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            stderr.WriteLine("tapstride: " + e.Message);
+            stderr.WriteLine(DesktopOptions.Usage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            stdout.WriteLine(DesktopOptions.Usage);
             return 0;
         }
         try
         {
-            if (options.Headless)
-            {
-                var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false, NewLine = "\n" };
-                return HeadlessHost.Run(options, stdout);
-            }
+            if (options.Headless) return HeadlessHost.Run(options, stdout);
+            var shots = ScreenshotTargets.Prepare(options.Screenshots);
+            options.Screenshots.Clear();
+            options.Screenshots.AddRange(shots);
             return WindowProgram.Run(options);
         }
-        catch (Exception e) when (e is OptionException or InputScriptException or SceneFileException)
+        catch (Exception e) when (e is OptionException or InputScriptException or SceneFileException or DataFolderException)
         {
-            Console.Out.Flush();
-            Console.Error.WriteLine("tapstride: " + e.Message);
+            stdout.Flush();
+            stderr.WriteLine("tapstride: " + e.Message);
             return 2;
         }
     }

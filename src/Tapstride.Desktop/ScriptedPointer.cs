@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapstride.Engine.Input;
+using Tapstride.Engine.Platform;
 
 namespace Tapstride.Desktop;
 
@@ -52,7 +53,7 @@ public sealed class ScriptedPointer : IPointerSource
                     break;
                 case InputActionKind.Tap:
                     if (!_locate(a.ObjectName!, out var centre))
-                        throw new InputScriptException($"{_script.Name}:{a.Line}: no active UI element named \"{a.ObjectName}\" on frame {frame}");
+                        throw new InputScriptException($"{_script.Name}:{a.Line}: no active UI element named {DisplayText.Quote(a.ObjectName!)} on frame {frame}");
                     _pressed = true;
                     _position = centre;
                     _releaseOnFrame = frame + 1;

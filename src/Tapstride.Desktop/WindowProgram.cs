@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Raylib;
 
@@ -17,6 +16,7 @@ public static class WindowProgram
         var runtime = game.Runtime;
         using var stderr = new StandardErrorLogSink(runtime.Log);
         using var file = new FileLogSink(game.DataFolder, runtime.Log);
+        runtime.Log.StopKeepingEarlyLines();
         var pointer = script is null
             ? null
             : new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre);
@@ -30,11 +30,11 @@ public static class WindowProgram
             MaxFrames = options.Frames ?? 0,
             OnQuit = game.Quit,
         });
-        // Ctrl+C or a terminate signal closes the window the normal way, so the store is still saved.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestClose(); });
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestClose(); });
+        // Ctrl+C, a terminate signal or a hang-up closes the window the normal way, so the store is still saved.
+        using var signals = new StopSignals(host.RequestClose);
+        LostDisplay.WhenLost(() => { runtime.Log.Write("Window: the display connection was lost; saving and ending"); game.Quit(); });
         game.Start();
         host.Run();
-        return 0;
+        return signals.ExitCode;
     }
 }

@@ -3,6 +3,7 @@ using Autofac;
 using R3;
 using Tapstride.Engine.Input;
 using Tapstride.Engine.Physics;
+using Tapstride.Engine.Physics2D;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Routines;
 using Tapstride.Engine.Scenes;
@@ -35,6 +36,7 @@ public sealed class GameRuntime : IDisposable
         Routines = new RoutineRunner(Clock);
         Tweens = new TweenRunner();
         Physics = new PhysicsWorld();
+        Physics2D = new PhysicsWorld2D();
         Pointer = new PointerInput();
         Log = new DebugLog();
         Lifecycle = new Lifecycle();
@@ -54,6 +56,9 @@ public sealed class GameRuntime : IDisposable
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The 2D bodies' world (x–y plane), stepped right after the 3D world in each fixed step.</summary>
+    public PhysicsWorld2D Physics2D { get; }
     public PointerInput Pointer { get; }
     public DebugLog Log { get; }
     public SceneLoader Scenes { get; }
@@ -86,6 +91,7 @@ public sealed class GameRuntime : IDisposable
         builder.RegisterInstance(Screen).ExternallyOwned();
         builder.RegisterInstance(Tweens).ExternallyOwned();
         builder.RegisterInstance(Physics).ExternallyOwned();
+        builder.RegisterInstance(Physics2D).ExternallyOwned();
     }
 
     public void UsePointer(IPointerSource source) => _pointerSource = source;
@@ -93,7 +99,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>
     /// Runs one frame. The order is fixed here and only here:
     /// read the pointer (and dispatch UI taps) → first-frame and every-frame steps → timers, next-frame
-    /// work and routines → tweens → physics steps with their trigger and contact callbacks →
+    /// work and routines → tweens → physics steps with their trigger and contact callbacks, then the 2D world's step →
     /// destruction queue → pending scene load. Hosts draw after this returns.
     /// </summary>
     public void Step(float unscaledDelta)
@@ -118,6 +124,8 @@ public sealed class GameRuntime : IDisposable
         {
             _physicsTime -= PhysicsWorld.StepSeconds;
             Physics.Step(PhysicsWorld.StepSeconds);
+            // The 2D world sees the same fixed step, after the 3D world and its callbacks.
+            if (!Physics2D.IsEmpty) Physics2D.Step(PhysicsWorld.StepSeconds);
         }
 
         FlushDestroyQueue();

@@ -24,9 +24,12 @@ public abstract class Collider : Component
         set
         {
             if (_isTrigger == value) return;
+            // Solid shapes live in the physics library, trigger shapes only with us: leave as the old kind,
+            // come back as the new one.
+            var world = World;
+            world?.Unregister(this);
             _isTrigger = value;
-            // Solid shapes live in the physics library, trigger shapes only with us: re-register.
-            if (World is { } world) { world.Unregister(this); world.Register(this); }
+            world?.Register(this);
         }
     }
 

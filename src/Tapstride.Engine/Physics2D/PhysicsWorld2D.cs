@@ -8,9 +8,9 @@ using Vector2 = System.Numerics.Vector2;
 namespace Tapstride.Engine.Physics2D;
 
 /// <summary>
-/// A 2D physics world of its own, in the x–y plane, apart from the 3D world. Nothing in the frame loop
-/// steps it: whoever owns it calls <see cref="Step"/> (a component every frame, or the game). Bodies and
-/// colliders find it in their scene's container, so a scene that uses 2D bodies registers one instance.
+/// A 2D physics world of its own, in the x–y plane, apart from the 3D world. The runtime owns one, offered
+/// by the project-wide container and stepped by the frame loop; bodies and colliders find it through their
+/// scene's container, so a scene (or a test) may register a world of its own and step it itself.
 /// A step pushes transforms moved by code into the library, steps it, then writes dynamic poses back
 /// (x, y and the turn about z; z stays as it is).
 /// </summary>
@@ -40,6 +40,9 @@ public sealed class PhysicsWorld2D
             ? world
             : throw new InvalidOperationException($"\"{c.Name}\" needs a {nameof(PhysicsWorld2D)} registered in the scene's container");
     }
+
+    /// <summary>True while no body or static collider is in the world, so a step would do nothing.</summary>
+    public bool IsEmpty => _bodies.Count == 0 && _statics.Count == 0;
 
     public void Step(float seconds)
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Common.ConvexHull;
 using nkast.Aether.Physics2D.Common.Decomposition;
+using nkast.Aether.Physics2D.Common.PolygonManipulation;
 using nkast.Aether.Physics2D.Dynamics;
 using Tapstride.Engine.Scenes;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -13,7 +15,7 @@ namespace Tapstride.Engine.Physics2D;
 
 /// <summary>
 /// A 2D collider in its object's x–y plane, given as an outline of points in local space. Concave
-/// outlines are split into convex parts. It joins the nearest <see cref="Body2D"/> on its object or
+/// outlines are split into convex parts; an outline that crosses itself is replaced by its convex hull. It joins the nearest <see cref="Body2D"/> on its object or
 /// above; without one it is static. Its density and area give the body its mass.
 /// </summary>
 public sealed class Polygon2DCollider : Component
@@ -86,6 +88,11 @@ public sealed class Polygon2DCollider : Component
             var q = Vector3.Transform(new Vector3(p, 0f), local);
             outline.Add(new AVector2(q.X, q.Y));
         }
+        // Repeated points (outlines picked from mesh corners have many) send the splitter into endless recursion.
+        outline = SimplifyTools.ReduceByDistance(outline, 1e-3f);
+        // An outline that crosses itself has no inside to split; its hull stands in for it.
+        if (outline.Count >= 3 && !outline.IsSimple()) outline = ChainHull.GetConvexHull(outline);
+        if (outline.Count < 3 || MathF.Abs(outline.GetArea()) < 1e-6f) return parts;
         if (!outline.IsCounterClockWise()) outline.ForceCounterClockWise();
         if (outline.IsConvex() && outline.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices) parts.Add(outline);
         else parts.AddRange(Triangulate.ConvexPartition(outline, TriangulationAlgorithm.Bayazit, true, 0.001f, false));

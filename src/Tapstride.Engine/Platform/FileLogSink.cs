@@ -7,7 +7,7 @@ namespace Tapstride.Engine.Platform;
 /// Appends every debug log line to <c>tapstride.log</c> in the data folder, flushed per line so a crash
 /// loses nothing already written. At start the previous run's log is kept as <c>tapstride.log.1</c>
 /// (replacing the one before it), so the file never grows across runs and the run before a crash can
-/// still be read. If the file cannot be opened or written the sink says so once in the log and goes quiet.
+/// still be read. Lines the log kept from before the sink was attached are written first. If the file cannot be opened or written the sink says so once in the log and goes quiet.
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
@@ -24,8 +24,9 @@ public sealed class FileLogSink : IDisposable
         _log = log;
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
         PreviousPath = FilePath + ".1";
-        _subscription = log.Lines.Subscribe(this, static (line, sink) => sink.Append(line));
         Open();
+        // Attached after opening so the lines kept from before the sink existed land in the new file.
+        _subscription = log.Attach(Append);
     }
 
     public string FilePath { get; }
@@ -48,7 +49,10 @@ public sealed class FileLogSink : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            if (File.Exists(FilePath)) File.Move(FilePath, PreviousPath, overwrite: true);
+            var existing = new FileInfo(FilePath);
+            // A link in the log's place is removed, never followed: in a shared folder anyone could have put it there.
+            if (existing.LinkTarget is not null) File.Delete(FilePath);
+            else if (existing.Exists) File.Move(FilePath, PreviousPath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -58,7 +62,8 @@ public sealed class FileLogSink : IDisposable
 
         try
         {
-            var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read);
+            // Created new, so it can be neither an old file nor a link that appeared meanwhile.
+            var stream = new FileStream(FilePath, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
             _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true, NewLine = "\n" };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

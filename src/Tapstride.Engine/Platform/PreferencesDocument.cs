@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Tapstride.Engine.Platform;
@@ -7,7 +8,7 @@ namespace Tapstride.Engine.Platform;
 /// its type through a round trip (a string "3" never comes back as the int 3), and the format number
 /// lets a later build recognise — and refuse to guess at — a layout it does not know.
 /// </summary>
-internal sealed class PreferencesDocument
+public sealed class PreferencesDocument
 {
     public const int CurrentFormat = 1;
 
@@ -19,4 +20,8 @@ internal sealed class PreferencesDocument
 
     [JsonPropertyName("strings")]
     public SortedDictionary<string, string>? Strings { get; set; }
+
+    /// <summary>Members this build does not know (a later build's, or a hand edit); written back unchanged.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement>? Other { get; set; }
 }

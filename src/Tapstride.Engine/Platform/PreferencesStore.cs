@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using R3;
 
@@ -7,83 +5,55 @@ namespace Tapstride.Engine.Platform;
 
 /// <summary>
 /// The persistent key-value store of ints and strings, the game's only saved state. Values live in
-/// memory; only <see cref="Save"/> writes them, to one JSON file in the data folder. A key holds one
-/// value of one type: setting an int under a key that held a string replaces the string.
-/// </summary>
-/// <remarks>
-/// Saving is atomic: the new content goes to <c>preferences.json.tmp</c> in the same folder, is flushed
-/// to disk, and is then renamed over <c>preferences.json</c> while the previous file becomes
-/// <c>preferences.json.bak</c>. A crash at any point leaves either the old or the new file whole.
-/// (The folder entry itself is not synced; .NET offers no portable way to do that.)
-/// A file that cannot be read is moved aside under a new name and never overwritten; the backup is
-/// used in its place if it is good, else the defaults. Nothing here throws at the game for an IO
-/// error: it writes a line to the debug log and keeps the values in memory.
+/// memory; only <see cref="Save"/> writes them, through <see cref="PreferencesFile"/> (atomic save,
+/// damaged files set aside). A key holds one value of one type: setting an int under a key that held a
+/// string replaces the string. Members of the file this build does not know are kept and written back.
 /// Main thread only.
-/// </remarks>
+/// </summary>
 public sealed class PreferencesStore
 {
-    public const string FileName = "preferences.json";
-
-    // Non-ASCII strings stay readable in the file; it is never embedded in HTML, so relaxed escaping is safe.
-    private static readonly JsonSerializerOptions _writeOptions = new()
-    {
-        WriteIndented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
-    // Be forgiving about hand edits that do not change meaning.
-    private static readonly JsonSerializerOptions _readOptions = new()
-    {
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
+    public const string FileName = PreferencesFile.FileName;
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private readonly DebugLog? _log;
-    private readonly TimeProvider _clock;
-    private string? _saveBlockedReason;
+    private readonly PreferencesFile? _file;
+    private Dictionary<string, JsonElement>? _other;
 
-    private PreferencesStore(string? folder, DebugLog? log, TimeProvider? clock)
-    {
-        Folder = folder;
-        _log = log;
-        _clock = clock ?? TimeProvider.System;
-        if (folder is not null)
-        {
-            FilePath = Path.Combine(folder, FileName);
-            BackupPath = FilePath + ".bak";
-            TempPath = FilePath + ".tmp";
-        }
-    }
+    private PreferencesStore(PreferencesFile? file) => _file = file;
+
+    /// <summary>The file the store is saved to, or null for a store that lives in memory only.</summary>
+    public PreferencesFile? File => _file;
 
     /// <summary>The data folder, or null for a store that lives in memory only.</summary>
-    public string? Folder { get; }
+    public string? Folder => _file?.Folder;
 
-    public string? FilePath { get; }
-    public string? BackupPath { get; }
-    public string? TempPath { get; }
+    public string? FilePath => _file?.FilePath;
+    public string? BackupPath => _file?.BackupPath;
 
     /// <summary>True when something changed since the last load or successful save.</summary>
     public bool HasUnsavedChanges { get; private set; }
 
     /// <summary>
-    /// Loads the store from <see cref="FileName"/> in <paramref name="folder"/>. A damaged or unreadable
-    /// file is moved aside (<c>preferences.json.damaged-&lt;UTC time&gt;</c>, numbered if that name is taken)
-    /// with a log line; then the backup is tried, then the defaults.
+    /// Loads the store from <see cref="FileName"/> in <paramref name="folder"/>. A damaged file is moved
+    /// aside (<c>preferences.json.damaged-&lt;UTC time&gt;</c>, numbered if that name is taken) with a log
+    /// line; then the backup is tried, then the defaults. A file that cannot be read is left alone and the
+    /// store does not save this session.
     /// </summary>
     /// <param name="clock">The time stamped into the names of moved-aside files.</param>
     public static PreferencesStore Open(string folder, DebugLog log, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
-        var store = new PreferencesStore(Path.GetFullPath(folder), log, clock);
-        store.Load();
+        var store = new PreferencesStore(new PreferencesFile(folder, log, clock));
+        var (document, restored) = store._file!.Load();
+        if (document is not null) store.Apply(document);
+        // The main file is gone or set aside; write it again at the next save.
+        store.HasUnsavedChanges = restored;
         return store;
     }
 
     /// <summary>A store that never touches the disk, for tests and tools; <see cref="Save"/> only clears the changed flag.</summary>
-    public static PreferencesStore InMemory() => new(null, null, null);
+    public static PreferencesStore InMemory() => new(null);
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -138,123 +108,21 @@ public sealed class PreferencesStore
 
     /// <summary>
     /// Writes the values to disk if anything changed. Returns false (and logs why) when the write
-    /// failed; the values stay in memory and the next call tries again.
+    /// failed or saving is off this session; the values stay in memory and the next call tries again.
     /// </summary>
     public bool Save()
     {
         if (!HasUnsavedChanges) return true;
-        if (FilePath is null)
-        {
-            HasUnsavedChanges = false;
-            return true;
-        }
-        if (_saveBlockedReason is not null)
-        {
-            Log($"Preferences: not saved to {FilePath}: {_saveBlockedReason}; values are kept in memory");
-            return false;
-        }
-
-        try
-        {
-            Directory.CreateDirectory(Folder!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(ToDocument(), _writeOptions);
-            using (var stream = new FileStream(TempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            if (File.Exists(FilePath))
-                File.Replace(TempPath!, FilePath, BackupPath, ignoreMetadataErrors: true);
-            else
-                File.Move(TempPath!, FilePath, overwrite: true);
-
-            HasUnsavedChanges = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log($"Preferences: could not save {FilePath}: {e.Message}; values are kept in memory");
-            TryDeleteTemp();
-            return false;
-        }
+        if (_file is not null && !_file.Save(ToDocument())) return false;
+        HasUnsavedChanges = false;
+        return true;
     }
 
-    /// <summary>Saves whenever the app is paused. Hosts also call <see cref="Save"/> on quit.</summary>
-    public IDisposable SaveWhenPaused(GameRuntime runtime)
+    /// <summary>Saves whenever <paramref name="paused"/> reports true (the app going to the background).</summary>
+    public IDisposable SaveWhenPaused(Observable<bool> paused)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.AppPaused.Where(paused => paused).Subscribe(this, static (_, store) => store.Save());
-    }
-
-    private void Load()
-    {
-        var main = Read(FilePath!);
-        if (main.Document is { } document)
-        {
-            Apply(document);
-            return;
-        }
-
-        if (main.Problem is { } mainProblem)
-            SetAside(FilePath!, mainProblem);
-
-        var backup = Read(BackupPath!);
-        if (backup.Document is { } backupDocument)
-        {
-            Apply(backupDocument);
-            // The main file is gone or set aside; write it again at the next save.
-            HasUnsavedChanges = true;
-            Log(main.Problem is null
-                ? $"Preferences: {FilePath} is missing; restored the values from the backup {BackupPath}"
-                : $"Preferences: restored the values from the backup {BackupPath}");
-            return;
-        }
-
-        if (backup.Problem is { } backupProblem)
-            SetAside(BackupPath!, backupProblem);
-
-        if (main.Problem is not null || backup.Problem is not null)
-            Log("Preferences: no readable preferences file; starting with the defaults");
-    }
-
-    private static ReadResult Read(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) return default;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new ReadResult(null, $"could not be read ({e.Message})");
-        }
-
-        if (bytes.Length == 0) return new ReadResult(null, "is empty");
-
-        PreferencesDocument? document;
-        try
-        {
-            document = JsonSerializer.Deserialize<PreferencesDocument>(bytes, _readOptions);
-        }
-        catch (JsonException e)
-        {
-            return new ReadResult(null, $"is not a valid preferences file ({e.Message})");
-        }
-
-        if (document is null) return new ReadResult(null, "is not a valid preferences file (no object)");
-        if (document.Format != PreferencesDocument.CurrentFormat)
-            return new ReadResult(null, $"has the unknown format {document.Format.ToString(CultureInfo.InvariantCulture)}");
-        if (document.Strings is { } strings)
-        {
-            foreach (var (key, value) in strings)
-            {
-                if (value is null) return new ReadResult(null, $"has a null string under \"{key}\"");
-                if (document.Ints?.ContainsKey(key) == true) return new ReadResult(null, $"has \"{key}\" both as an int and as a string");
-            }
-        }
-        return new ReadResult(document, null);
+        ArgumentNullException.ThrowIfNull(paused);
+        return paused.Where(p => p).Subscribe(this, static (_, store) => store.Save());
     }
 
     private void Apply(PreferencesDocument document)
@@ -263,6 +131,7 @@ public sealed class PreferencesStore
             foreach (var (key, value) in ints) _ints[key] = value;
         if (document.Strings is { } strings)
             foreach (var (key, value) in strings) _strings[key] = value;
+        _other = document.Other;
     }
 
     private PreferencesDocument ToDocument() => new()
@@ -270,45 +139,6 @@ public sealed class PreferencesStore
         Format = PreferencesDocument.CurrentFormat,
         Ints = new SortedDictionary<string, int>(_ints, StringComparer.Ordinal),
         Strings = new SortedDictionary<string, string>(_strings, StringComparer.Ordinal),
+        Other = _other,
     };
-
-    /// <summary>Moves a bad file to a name of its own so nothing ever writes over it.</summary>
-    private void SetAside(string path, string problem)
-    {
-        var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = $"{path}.damaged-{stamp}";
-        try
-        {
-            for (int n = 1; ; n++)
-            {
-                var target = n == 1 ? baseName : $"{baseName}-{n.ToString(CultureInfo.InvariantCulture)}";
-                if (File.Exists(target) || Directory.Exists(target)) continue;
-                File.Move(path, target, overwrite: false);
-                Log($"Preferences: {path} {problem}; moved it to {target}");
-                return;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Saving now would replace (or rotate into the backup) a file we could not keep safe.
-            _saveBlockedReason = $"{path} is damaged and could not be moved aside";
-            Log($"Preferences: {path} {problem}; it could not be moved aside ({e.Message}), so it is left as it is and nothing will be saved this session");
-        }
-    }
-
-    private void TryDeleteTemp()
-    {
-        try
-        {
-            if (File.Exists(TempPath)) File.Delete(TempPath!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is harmless: the next save truncates it.
-        }
-    }
-
-    private void Log(string line) => _log?.Write(line);
-
-    private readonly record struct ReadResult(PreferencesDocument? Document, string? Problem);
 }

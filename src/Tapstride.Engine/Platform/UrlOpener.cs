@@ -12,7 +12,11 @@ namespace Tapstride.Engine.Platform;
 /// The browser is started without a shell and the address is passed as one argument, so nothing in it
 /// is ever interpreted as a command: <c>xdg-open</c> on Linux, <c>/usr/bin/open</c> on macOS and on
 /// Windows <c>rundll32.exe url.dll,FileProtocolHandler</c> from the system folder (explorer.exe would
-/// treat commas in the address as its own option separators).
+/// treat commas in the address as its own option separators). <c>xdg-open</c> is looked up in the
+/// absolute folders of PATH only and started by its full path: by bare name, process start would look in
+/// the program's folder and the current folder first, where anyone could have left a file of that name.
+/// Host names are handed on, and logged, in their ASCII (punycode) form, so a look-alike name (mixed
+/// scripts, fullwidth letters, ideographic full stops) shows in the log as where the browser really goes.
 /// </remarks>
 public sealed class UrlOpener
 {
@@ -22,25 +26,33 @@ public sealed class UrlOpener
     private readonly DebugLog _log;
     private readonly IProcessLauncher _launcher;
     private readonly HostPlatform _platform;
+    private readonly Func<string, string?> _variable;
 
-    public UrlOpener(DebugLog log, IProcessLauncher? launcher = null, HostPlatform? platform = null)
+    /// <param name="variable">Reads environment variables (PATH); tests pass their own.</param>
+    public UrlOpener(DebugLog log, IProcessLauncher? launcher = null, HostPlatform? platform = null, Func<string, string?>? variable = null)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _launcher = launcher ?? SystemProcessLauncher.Instance;
         _platform = platform ?? HostPlatformDetector.Current;
+        _variable = variable ?? Environment.GetEnvironmentVariable;
     }
 
     /// <summary>Starts the browser on <paramref name="url"/>; false if the address was refused or the browser could not be started.</summary>
     public bool Open(string? url)
     {
-        var refusal = Check(url, out var uri);
-        if (refusal is not null)
+        var refusal = Check(url, out var parsed);
+        if (refusal is not null || parsed is not { } uri)
         {
             _log.Write($"UrlOpener: refused to open an address: {refusal}");
             return false;
         }
 
-        var startInfo = StartInfoFor(uri!.AbsoluteUri);
+        var startInfo = StartInfoFor(AsciiAddress(uri));
+        if (startInfo is null)
+        {
+            _log.Write($"UrlOpener: could not find xdg-open in an absolute folder of PATH to open {Origin(uri)}");
+            return false;
+        }
         if (!_launcher.Start(startInfo))
         {
             _log.Write($"UrlOpener: could not start {startInfo.FileName} to open {Origin(uri)}");
@@ -85,13 +97,14 @@ public sealed class UrlOpener
         // The checks above stand on the raw text; these make sure the parser read it the same way.
         if (parsed.Scheme != scheme || parsed.Host.Length == 0 || parsed.UserInfo.Length != 0)
             return $"it is not a valid {scheme} address";
+        if (AsciiHost(parsed) is null) return $"its host is not a valid name ({scheme}://{parsed.IdnHost})";
 
         uri = parsed;
         return null;
     }
 
-    /// <summary>What would be started to open an already checked address.</summary>
-    public ProcessStartInfo StartInfoFor(string address)
+    /// <summary>What would be started to open an already checked address; null when the browser helper is not found.</summary>
+    public ProcessStartInfo? StartInfoFor(string address)
     {
         ArgumentNullException.ThrowIfNull(address);
         var startInfo = new ProcessStartInfo { UseShellExecute = false };
@@ -105,14 +118,68 @@ public sealed class UrlOpener
                 startInfo.FileName = "/usr/bin/open";
                 break;
             default:
-                startInfo.FileName = "xdg-open";
+                if (FindOnPath("xdg-open", _variable("PATH")) is not { } helper) return null;
+                startInfo.FileName = helper;
                 break;
         }
         startInfo.ArgumentList.Add(address);
         return startInfo;
     }
 
-    private static string Origin(Uri uri) => $"{uri.Scheme}://{uri.Host}";
+    /// <summary>
+    /// The first executable file named <paramref name="program"/> in the absolute folders of
+    /// <paramref name="pathVariable"/>, or null. Empty and relative entries are skipped: they mean the
+    /// current folder.
+    /// </summary>
+    public static string? FindOnPath(string program, string? pathVariable)
+    {
+        ArgumentNullException.ThrowIfNull(program);
+        if (string.IsNullOrEmpty(pathVariable)) return null;
+        foreach (var entry in pathVariable.Split(Path.PathSeparator))
+        {
+            if (entry.Length == 0 || !Path.IsPathFullyQualified(entry)) continue;
+            var candidate = Path.Combine(entry, program);
+            if (IsExecutableFile(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private static bool IsExecutableFile(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return false;
+            if (OperatingSystem.IsWindows()) return true;
+            const UnixFileMode anyExecute = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+            return (File.GetUnixFileMode(path) & anyExecute) != 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The host as the name servers see it: punycode for international names; null when it is no valid name.</summary>
+    private static string? AsciiHost(Uri uri)
+    {
+        if (uri.HostNameType != UriHostNameType.Dns) return uri.Host;
+        try
+        {
+            return new IdnMapping().GetAscii(uri.Host).ToLowerInvariant();
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static string AsciiAddress(Uri uri)
+    {
+        var port = uri.IsDefaultPort ? "" : ":" + uri.Port.ToString(CultureInfo.InvariantCulture);
+        return $"{uri.Scheme}://{AsciiHost(uri)}{port}{uri.GetComponents(UriComponents.PathAndQuery | UriComponents.Fragment, UriFormat.UriEscaped)}";
+    }
+
+    private static string Origin(Uri uri) => $"{uri.Scheme}://{AsciiHost(uri)}";
 
     private static bool IsScheme(ReadOnlySpan<char> text)
     {

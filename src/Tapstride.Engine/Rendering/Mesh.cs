@@ -75,6 +75,13 @@ public sealed class Mesh
 
     public int TriangleCount => _triangles.Length / 3;
 
+    /// <summary>
+    /// True when the triangles are listed clockwise seen from outside, the mirror of our own convention.
+    /// Mesh tables written for that convention keep their index order as written; normals and the
+    /// backend's face culling follow this flag.
+    /// </summary>
+    public bool ClockwiseWinding { get; set; }
+
     public void MarkChanged() => Version++;
 
     /// <summary>
@@ -90,7 +97,7 @@ public sealed class Mesh
             int ia = _triangles[i], ib = _triangles[i + 1], ic = _triangles[i + 2];
             Vector3 a = _vertices[ia], b = _vertices[ib], c = _vertices[ic];
             // Length of the cross product is twice the area, which is the weighting we want.
-            var face = Vector3.Cross(c - a, b - a);
+            var face = ClockwiseWinding ? Vector3.Cross(b - a, c - a) : Vector3.Cross(c - a, b - a);
             normals[ia] += face;
             normals[ib] += face;
             normals[ic] += face;

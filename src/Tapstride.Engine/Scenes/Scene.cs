@@ -32,6 +32,19 @@ public sealed class Scene
         return obj;
     }
 
+    /// <summary>
+    /// Adds a new object under <paramref name="parent"/>, an object of this scene. With
+    /// <paramref name="keepWorldPosition"/> its current placement stays where it is in the world; otherwise
+    /// its placement is read as local to the parent. In a live scene its components are created at once.
+    /// </summary>
+    public SceneObject AddChild(SceneObject obj, Transform parent, bool keepWorldPosition = true)
+    {
+        if (parent.SceneObject.Scene != this) throw new ArgumentException("the parent is not in this scene", nameof(parent));
+        obj.Transform.SetParent(parent, keepWorldPosition);
+        Runtime.Lifecycle.Adopt(obj, this, parent);
+        return obj;
+    }
+
     public SceneObject? Find(string name)
     {
         foreach (var r in _roots)

@@ -36,6 +36,7 @@ public sealed class GameProgressBehaviour : Component
         Runtime.Log.Write("NextStage " + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _gameProgress.SetGameModeIndex(next);
         _preferences.SetInt(PreferenceKeys.GameModeIndex, next);
+        _preferences.Save();
     }
 
     private void BackStage() => _preferences.SetInt(PreferenceKeys.GameModeIndex, _gameProgress.GetStageIndex());

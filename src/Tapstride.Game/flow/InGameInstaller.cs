@@ -1,6 +1,7 @@
 using Autofac;
 using Tapstride.Engine.Injection;
 using Tapstride.Game.Cameras;
+using Tapstride.Game.Geometry;
 using Tapstride.Game.Input;
 using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
@@ -15,6 +16,7 @@ public sealed class InGameInstaller : IInstaller
         builder.RegisterShared<TargetContainerDomain>();
         builder.RegisterShared<GameInputDomain>();
         builder.RegisterShared<GameMainDomain>();
+        builder.RegisterShared<DrawDomain>();
         builder.RegisterShared<PlayerDomain>();
         builder.RegisterShared<EnemyDomain>();
         builder.RegisterShared<PlayerItemEffectDomain>();

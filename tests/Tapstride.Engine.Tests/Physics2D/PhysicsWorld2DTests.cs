@@ -96,6 +96,28 @@ public sealed class PhysicsWorld2DTests : IDisposable
         Assert.InRange(faller.Transform.Position.Y, -2.03f, -1.97f);
     }
 
+    [Fact]
+    public void An_outline_with_repeated_points_that_crosses_itself_becomes_its_hull()
+    {
+        // A zigzag between the two edges of a band, with every corner twice, as picked from mesh corners.
+        var zigzag = new[]
+        {
+            new Vector2(0, 0), new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(2, 1),
+            new Vector2(2, 0), new Vector2(2, 0), new Vector2(1, 1), new Vector2(0, 1), new Vector2(0, 0),
+        };
+        var obj = Add("Band", Vector3.Zero, zigzag, 1f, BodyType2D.Dynamic);
+
+        Assert.Equal(2f, obj.GetComponent<Body2D>()!.Mass, 3);
+    }
+
+    [Fact]
+    public void An_outline_without_area_gives_no_parts()
+    {
+        var obj = Add("Sliver", Vector3.Zero, new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(2, 0), new Vector2(1, 0) }, 1f, BodyType2D.Dynamic);
+
+        Assert.Empty(obj.GetComponent<Polygon2DCollider>()!.Fixtures);
+    }
+
     private static float AngleZ(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W);
 
     private sealed class WorldInstaller(PhysicsWorld2D world) : IInstaller

@@ -47,8 +47,41 @@ public sealed class DataFolderTests
     [Fact]
     public void No_home_at_all_asks_for_an_explicit_folder()
     {
-        var e = Assert.Throws<InvalidOperationException>(() => DataFolder.Locate(null, Environment(HostPlatform.Linux, home: null, profile: "")));
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Locate(null, Environment(HostPlatform.Linux, home: null, profile: "")));
         Assert.Contains("--data-dir", e.Message);
-        Assert.Throws<ArgumentException>(() => DataFolder.Locate(" ", Environment(HostPlatform.Linux)));
+    }
+
+    // {file} is a plain file in the test's folder, {dir} the folder itself.
+    [Theory]
+    [InlineData("", null, "option --data-dir: the folder name is empty")]
+    [InlineData("  \t", null, "option --data-dir: the folder name \"  \\t\" is blank")]
+    [InlineData("a\0b", null, "option --data-dir: the folder name \"a\\u0000b\" holds a NUL character")]
+    [InlineData("{file}", null, "option --data-dir: \"{file}\" is a file, not a folder")]
+    [InlineData("{file}/sub", null, "option --data-dir: the data folder \"{file}/sub\" cannot be made: \"{file}\" is a file, not a folder")]
+    [InlineData("/proc/tapstride-test", null, "option --data-dir: the data folder \"/proc/tapstride-test\" cannot be made (")]
+    [InlineData(null, "{file}", "XDG_DATA_HOME: the data folder \"{file}/tapstride\" cannot be made: \"{file}\" is a file, not a folder; pass --data-dir DIR")]
+    [InlineData(null, "/proc/self/x", "XDG_DATA_HOME: the data folder \"/proc/self/x/tapstride\" cannot be made (")]
+    public void A_folder_that_cannot_be_used_is_refused_naming_the_option_or_variable(string? given, string? xdg, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        var file = temp.File("a-file");
+        File.WriteAllText(file, "");
+        string? Fill(string? s) => s?.Replace("{file}", file);
+
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(Fill(given), Environment(HostPlatform.Linux, xdg: Fill(xdg))));
+
+        Assert.StartsWith(Fill(message)!, e.Message);
+        Assert.DoesNotContain("\n", e.Message);
+    }
+
+    [Fact]
+    public void An_unwritable_home_is_named_with_the_way_out()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // /proc takes no new folders, even from root.
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(null, Environment(HostPlatform.Linux, home: "/proc/self/nohome")));
+        Assert.StartsWith("HOME: the data folder \"/proc/self/nohome/.local/share/tapstride\" cannot be made (", e.Message);
+        Assert.EndsWith("; pass --data-dir DIR", e.Message);
     }
 }

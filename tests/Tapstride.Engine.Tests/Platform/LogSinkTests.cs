@@ -48,4 +48,40 @@ public sealed class LogSinkTests
         Assert.Contains(lines, l => l.StartsWith("Log: could not open", StringComparison.Ordinal) && l.Contains(sink.FilePath));
         Assert.Equal("still shown", lines[^1]);
     }
+
+    [Fact]
+    public void Lines_written_before_the_outputs_attach_reach_every_output_once()
+    {
+        using var folder = new TempFolder();
+        using var log = new DebugLog();
+        log.Write("Preferences: damaged");
+        var errors = new StringWriter();
+
+        using var standardError = new StandardErrorLogSink(log, errors);
+        log.Write("between");
+        using var file = new FileLogSink(folder.Path, log);
+        log.StopKeepingEarlyLines();
+        log.Write("later");
+        using var late = new StringWriter();
+        using var lateSink = new StandardErrorLogSink(log, late);
+        log.Write("last");
+
+        Assert.Equal("Preferences: damaged\nbetween\nlater\nlast\n", errors.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal("Preferences: damaged\nbetween\nlater\nlast\n", ReadShared(file.FilePath));
+        // Once the hosts are set up nothing more is kept: a sink added now sees only new lines.
+        Assert.Equal("last\n", late.ToString().ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void A_log_nobody_attaches_to_keeps_a_bounded_number_of_lines()
+    {
+        using var log = new DebugLog();
+        for (int i = 0; i < DebugLog.EarlyLineLimit + 5; i++) log.Write("line");
+        var seen = new List<string>();
+
+        using var _ = log.Attach(seen.Add);
+
+        Assert.Equal(DebugLog.EarlyLineLimit + 1, seen.Count);
+        Assert.Equal("Log: 5 earlier lines were not kept", seen[^1]);
+    }
 }

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Autofac;
+using R3;
 using Tapstride.Engine.Platform;
 
 namespace Tapstride.Engine.Tests.Platform;
@@ -88,6 +88,7 @@ public sealed class PreferencesStoreTests : IDisposable
         SaveGeneration(1);
         SaveGeneration(2);
 
+        // No temporary file is left behind.
         Assert.Equal(new[] { "preferences.json", "preferences.json.bak" }, _folder.FileNames());
         Assert.Equal(2, Open().GetInt("Generation"));
         Assert.Contains("\"Generation\": 1", File.ReadAllText(_folder.File("preferences.json.bak")));
@@ -103,7 +104,10 @@ public sealed class PreferencesStoreTests : IDisposable
 
         // A folder where the temporary file should go makes its creation fail, whoever runs the tests.
         var store = Open();
-        Directory.CreateDirectory(store.TempPath!);
+        var blocked = _folder.File("blocked.tmp");
+        Directory.CreateDirectory(blocked);
+        var makeTemp = store.File!.NewTempPath;
+        store.File.NewTempPath = () => blocked;
         store.SetInt("Generation", 3);
 
         Assert.False(store.Save());
@@ -115,7 +119,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Contains("could not save", line);
         Assert.Contains(store.FilePath!, line);
 
-        Directory.Delete(store.TempPath!);
+        store.File.NewTempPath = makeTemp;
         Assert.True(store.Save());
         Assert.Equal(3, Open().GetInt("Generation"));
         Assert.Contains("\"Generation\": 2", File.ReadAllText(_folder.File("preferences.json.bak")));
@@ -202,24 +206,20 @@ public sealed class PreferencesStoreTests : IDisposable
     [Fact]
     public void Pausing_the_app_saves_and_resuming_does_not()
     {
-        using var runtime = new GameRuntime();
-        var builder = new ContainerBuilder();
-        runtime.RegisterEngineServices(builder);
-        using var container = builder.Build();
-        runtime.UseContainer(container);
+        using var paused = new Subject<bool>();
         var store = Open();
-        using var binding = store.SaveWhenPaused(runtime);
+        using var binding = store.SaveWhenPaused(paused);
 
         store.SetInt("GameModeIndex", 3);
-        runtime.SetAppPaused(true);
+        paused.OnNext(true);
         Assert.Equal(3, Open().GetInt("GameModeIndex"));
 
         store.SetInt("GameModeIndex", 4);
-        runtime.SetAppPaused(false);
+        paused.OnNext(false);
         Assert.Equal(3, Open().GetInt("GameModeIndex"));
 
         binding.Dispose();
-        runtime.SetAppPaused(true);
+        paused.OnNext(true);
         Assert.Equal(3, Open().GetInt("GameModeIndex"));
     }
 }

@@ -12,7 +12,7 @@ public class CommandLineTests
     [InlineData("--screen 540", "option --screen: \"540\" is not a size like 540x960")]
     [InlineData("--screen 0x960", "option --screen: \"0x960\" is not a size like 540x960")]
     [InlineData("--screenshot shot.png", "option --screenshot: \"shot.png\" is not like 120:shot.png")]
-    [InlineData("--fullscreen", "unknown option --fullscreen")]
+    [InlineData("--fullscreen", "unknown option \"--fullscreen\"")]
     [InlineData("--headless", "option --headless needs --frames N")]
     [InlineData("--headless --frames 5 --screenshot 3:a.png", "option --screenshot needs the window (drop --headless)")]
     public void Bad_options_are_refused_by_name(string args, string message)
@@ -39,10 +39,42 @@ public class CommandLineTests
     [InlineData("5", "s.txt:1: expected \"<frame> <action> ...\": \"5\"")]
     [InlineData("5 press 1 2", "s.txt:1: unknown action \"press\" (down, move, up or tap): \"5 press 1 2\"")]
     [InlineData("5 move x 2", "s.txt:1: expected \"<frame> move <x> <y>\": \"5 move x 2\"")]
+    [InlineData("5 up\u001b[2J", "s.txt:1: unknown action \"up\\e[2J\" (down, move, up or tap): \"5 up\\e[2J\"")]
+    [InlineData("5 press\u202e 1 2\r", "s.txt:1: unknown action \"press\\u202e\" (down, move, up or tap): \"5 press\\u202e 1 2\"")]
     public void Script_lines_that_do_not_parse_are_named(string text, string message)
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("s.txt", text));
         Assert.Equal(message, ex.Message);
+    }
+
+    [Fact]
+    public void A_long_bad_line_is_echoed_cut()
+    {
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("s.txt", "5 jump " + new string('x', 5000)));
+        Assert.EndsWith("x… (5007 characters)\"", ex.Message);
+        Assert.True(ex.Message.Length < 300, ex.Message);
+    }
+
+    // A tap presses on its frame and releases on the next; anything that would merge with it is refused.
+    [Theory]
+    [InlineData("5 tap A\n6 down 1 2", "s.txt:2: the tap on line 1 releases on frame 6, so a press then would merge with it; press from frame 7: \"6 down 1 2\"")]
+    [InlineData("5 tap A\n5 tap B", "s.txt:2: the tap on line 1 owns frame 5; nothing else may happen on it: \"5 tap B\"")]
+    [InlineData("5 tap A\n6 tap B", "s.txt:2: the tap on line 1 releases on frame 6, so a press then would merge with it; press from frame 7: \"6 tap B\"")]
+    [InlineData("5 tap A\n5 up", "s.txt:2: the tap on line 1 owns frame 5; nothing else may happen on it: \"5 up\"")]
+    [InlineData("5 down 1 2\n5 tap A", "s.txt:2: line 1 acts on frame 5 too; a tap must have its frame to itself: \"5 tap A\"")]
+    [InlineData("3 down 1 2\n5 tap A", "s.txt:2: the pointer is still held down from line 1; release it with \"up\" before a tap: \"5 tap A\"")]
+    [InlineData("6 down 1 2\n5 tap A", "s.txt:1: the tap on line 2 releases on frame 6, so a press then would merge with it; press from frame 7: \"6 down 1 2\"")]
+    public void Scripts_where_a_tap_would_merge_with_another_press_are_refused(string text, string message)
+    {
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("s.txt", text));
+        Assert.Equal(message, ex.Message);
+    }
+
+    [Fact]
+    public void A_tap_may_be_followed_by_a_move_and_by_a_press_two_frames_later()
+    {
+        var script = InputScript.Parse("s.txt", "5 tap A\n6 move 3 4\n7 down 1 2\n8 up\n9 tap B\n");
+        Assert.Equal(5, script.Actions.Count);
     }
 
     [Fact]

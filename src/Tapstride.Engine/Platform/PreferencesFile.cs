@@ -1,0 +1,354 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Tapstride.Engine.Platform;
+
+/// <summary>
+/// The preferences store's file in the data folder: reading and checking it, saving it atomically and
+/// setting a damaged one aside. Nothing here throws at the game for an IO error: it writes a line to the
+/// debug log and says so in its result.
+/// </summary>
+/// <remarks>
+/// Saving writes a new temporary file under a unique name in the same folder (created new, so it can
+/// never be an existing file or a link someone planted), flushes it to disk, and renames it over
+/// <c>preferences.json</c> while the previous file becomes <c>preferences.json.bak</c>. A crash at any
+/// point leaves either the old or the new file whole. (The folder entry itself is not synced; .NET offers
+/// no portable way to do that.) Renames act on names, never through links; a link in place of either file
+/// is never read, only set aside.
+/// A damaged file is moved aside under a new name and never overwritten. A file that exists but cannot
+/// be read (another user's, a folder, a device) is left as it is, and nothing is saved this session, so it
+/// is never replaced by the defaults.
+/// </remarks>
+public sealed class PreferencesFile
+{
+    public const string FileName = "preferences.json";
+
+    /// <summary>Larger files are not read: the game's own file is a few hundred bytes.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>Temporary files left by a killed save are removed once they are this old.</summary>
+    private static readonly TimeSpan _staleTempAge = TimeSpan.FromMinutes(10);
+
+    // Non-ASCII strings stay readable in the file; it is never embedded in HTML, so relaxed escaping is safe.
+    private static readonly JsonSerializerOptions _writeOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    // Be forgiving about hand edits that do not change meaning.
+    private static readonly JsonSerializerOptions _readOptions = new()
+    {
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+    };
+
+    private readonly DebugLog? _log;
+    private readonly TimeProvider _clock;
+    private bool _toldBlocked;
+
+    public PreferencesFile(string folder, DebugLog? log, TimeProvider? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        Folder = Path.GetFullPath(folder);
+        _log = log;
+        _clock = clock ?? TimeProvider.System;
+        FilePath = Path.Combine(Folder, FileName);
+        BackupPath = FilePath + ".bak";
+        NewTempPath = DefaultTempPath;
+    }
+
+    public string Folder { get; }
+    public string FilePath { get; }
+    public string BackupPath { get; }
+
+    /// <summary>Why nothing is saved this session, or null while saving is allowed.</summary>
+    public string? SaveBlockedReason { get; private set; }
+
+    /// <summary>Makes the name of the next temporary file; tests swap it to make a save fail.</summary>
+    internal Func<string> NewTempPath { get; set; }
+
+    /// <summary>
+    /// Reads the file, else its backup, else nothing. A damaged file is set aside with a log line; the
+    /// result says whether what was read must be written again as the main file.
+    /// </summary>
+    public (PreferencesDocument? Document, bool RestoredFromBackup) Load()
+    {
+        RemoveStaleTemps();
+        var result = ReadMainOrBackup();
+        if (SaveBlockedReason is null) ProbeFolder();
+        return result;
+    }
+
+    private (PreferencesDocument? Document, bool RestoredFromBackup) ReadMainOrBackup()
+    {
+        var main = Read(FilePath);
+        if (main.Document is { } document) return (document, false);
+        if (main.Unreadable is { } unreadable) BlockSaving(FilePath, unreadable);
+        else if (main.Damage is { } damage) SetAside(FilePath, damage);
+
+        var backup = Read(BackupPath);
+        if (backup.Document is { } backupDocument)
+        {
+            Log(main.Damage is null && main.Unreadable is null
+                ? $"Preferences: {FilePath} is missing; restored the values from the backup {BackupPath}"
+                : $"Preferences: restored the values from the backup {BackupPath}");
+            return (backupDocument, true);
+        }
+        if (backup.Unreadable is { } backupUnreadable) BlockSaving(BackupPath, backupUnreadable);
+        else if (backup.Damage is { } backupDamage) SetAside(BackupPath, backupDamage);
+
+        if (main.Exists || backup.Exists) Log("Preferences: no readable preferences file; starting with the defaults");
+        return (null, false);
+    }
+
+    /// <summary>Writes <paramref name="document"/> atomically. False (with a log line) when it was not written.</summary>
+    public bool Save(PreferencesDocument document)
+    {
+        ArgumentNullException.ThrowIfNull(document);
+        if (SaveBlockedReason is not null)
+        {
+            // Said once: the start of the session already explained why.
+            if (!_toldBlocked) Log($"Preferences: not saved to {FilePath}: {SaveBlockedReason}; values are kept in memory");
+            _toldBlocked = true;
+            return false;
+        }
+
+        string? temp = null;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(document, _writeOptions);
+            temp = NewTempPath();
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            switch (KindOf(FilePath))
+            {
+                case EntryKind.File:
+                    // The old file becomes the backup (linked, not copied) and the new one takes its name in one rename.
+                    File.Replace(temp, FilePath, BackupPath, ignoreMetadataErrors: true);
+                    break;
+                case EntryKind.None:
+                    File.Move(temp, FilePath, overwrite: false);
+                    break;
+                default:
+                    throw new IOException($"{FilePath} is no longer a plain file");
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log($"Preferences: could not save {FilePath}: {e.Message}; values are kept in memory");
+            if (temp is not null) TryDelete(temp);
+            return false;
+        }
+    }
+
+    private string DefaultTempPath() =>
+        Path.Combine(Folder, $"{FileName}.{Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture)}.tmp");
+
+    private static ReadResult Read(string path)
+    {
+        switch (KindOf(path))
+        {
+            case EntryKind.None:
+                return default;
+            case EntryKind.Link:
+                return ReadResult.Damaged("is a symbolic link, which is never followed");
+            case EntryKind.Folder:
+                return ReadResult.CannotRead("is a folder, not a file");
+            case EntryKind.Other:
+                return ReadResult.CannotRead("is not a plain file");
+        }
+
+        byte[] bytes;
+        try
+        {
+            // Checked before opening: opening a named pipe would wait for a writer for ever.
+            if (new FileInfo(path).Length == 0) return ReadResult.Damaged("is empty");
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxBytes)
+                return ReadResult.Damaged($"is larger than {MaxBytes.ToString(CultureInfo.InvariantCulture)} bytes");
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ReadResult.CannotRead($"cannot be read ({e.Message})");
+        }
+
+        if (bytes.Length == 0) return ReadResult.Damaged("is empty");
+        if (Decode(bytes) is not { } text) return ReadResult.Damaged("is not valid Unicode text");
+
+        PreferencesDocument? document;
+        try
+        {
+            document = JsonSerializer.Deserialize<PreferencesDocument>(text, _readOptions);
+        }
+        catch (JsonException e)
+        {
+            return ReadResult.Damaged($"is not a valid preferences file ({e.Message})");
+        }
+
+        if (document is null) return ReadResult.Damaged("is not a valid preferences file (no object)");
+        if (document.Format != PreferencesDocument.CurrentFormat)
+            return ReadResult.Damaged($"has the unknown format {document.Format.ToString(CultureInfo.InvariantCulture)}");
+        if (document.Strings is { } strings)
+        {
+            foreach (var (key, value) in strings)
+            {
+                if (value is null) return ReadResult.Damaged($"has a null string under \"{key}\"");
+                if (document.Ints?.ContainsKey(key) == true) return ReadResult.Damaged($"has \"{key}\" both as an int and as a string");
+            }
+        }
+        return new ReadResult(document, null, null, true);
+    }
+
+    /// <summary>
+    /// The text of a file saved in any standard Unicode encoding: by its byte-order mark, else by the
+    /// pattern of zero bytes around the first characters (JSON starts with ASCII), else UTF-8. Null when
+    /// the bytes are not valid in that encoding.
+    /// </summary>
+    internal static string? Decode(ReadOnlySpan<byte> bytes)
+    {
+        Encoding encoding;
+        int skip = 0;
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) (encoding, skip) = (new UTF8Encoding(false, true), 3);
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE, 0, 0])) (encoding, skip) = (new UTF32Encoding(false, false, true), 4);
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0, 0, 0xFE, 0xFF])) (encoding, skip) = (new UTF32Encoding(true, false, true), 4);
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE])) (encoding, skip) = (new UnicodeEncoding(false, false, true), 2);
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])) (encoding, skip) = (new UnicodeEncoding(true, false, true), 2);
+        else if (bytes.Length >= 4 && bytes[0] == 0 && bytes[1] == 0 && bytes[2] == 0 && bytes[3] != 0) encoding = new UTF32Encoding(true, false, true);
+        else if (bytes.Length >= 4 && bytes[0] != 0 && bytes[1] == 0 && bytes[2] == 0 && bytes[3] == 0) encoding = new UTF32Encoding(false, false, true);
+        else if (bytes.Length >= 2 && bytes[0] == 0 && bytes[1] != 0) encoding = new UnicodeEncoding(true, false, true);
+        else if (bytes.Length >= 2 && bytes[0] != 0 && bytes[1] == 0) encoding = new UnicodeEncoding(false, false, true);
+        else encoding = new UTF8Encoding(false, true);
+        try
+        {
+            var text = encoding.GetString(bytes[skip..]);
+            // A NUL never belongs in the game's file; zero-filled space after a crash shows up this way.
+            return text.Contains('\0') ? null : text;
+        }
+        catch (DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
+    private static EntryKind KindOf(string path)
+    {
+        try
+        {
+            // FileInfo reads the entry itself (lstat), so a link is seen as a link and never followed.
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null) return EntryKind.Link;
+            if (info.Exists) return EntryKind.File;
+            return Directory.Exists(path) ? EntryKind.Folder : EntryKind.None;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return EntryKind.Other;
+        }
+    }
+
+    /// <summary>Moves a bad file (or link) to a name of its own so nothing ever writes over it.</summary>
+    private void SetAside(string path, string problem)
+    {
+        var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var baseName = $"{path}.damaged-{stamp}";
+        try
+        {
+            for (int n = 1; ; n++)
+            {
+                var target = n == 1 ? baseName : $"{baseName}-{n.ToString(CultureInfo.InvariantCulture)}";
+                if (KindOf(target) != EntryKind.None) continue;
+                // Without overwrite the move fails rather than replace anything that appeared meanwhile.
+                File.Move(path, target, overwrite: false);
+                Log($"Preferences: {path} {problem}; moved it to {target}");
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Saving now would replace (or rotate into the backup) a file we could not keep safe.
+            SaveBlockedReason = $"{path} is damaged and could not be moved aside";
+            Log($"Preferences: {path} {problem}; it could not be moved aside ({e.Message}), so it is left as it is and nothing will be saved this session");
+        }
+    }
+
+    private void BlockSaving(string path, string problem)
+    {
+        SaveBlockedReason ??= $"{path} {problem}";
+        Log($"Preferences: {path} {problem}; it is left as it is and nothing will be saved this session");
+    }
+
+    /// <summary>Finds out at start, rather than at the first clear, that the folder takes no files.</summary>
+    private void ProbeFolder()
+    {
+        if (!Directory.Exists(Folder)) return;
+        var probe = NewTempPath();
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveBlockedReason = $"the data folder {Folder} cannot be written";
+            Log($"Preferences: the data folder {Folder} cannot be written ({e.Message}); the game plays, but nothing will be saved this session");
+        }
+    }
+
+    private void RemoveStaleTemps()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            var now = _clock.GetUtcNow().UtcDateTime;
+            foreach (var path in Directory.EnumerateFiles(Folder, FileName + ".*.tmp"))
+            {
+                if (KindOf(path) != EntryKind.File) continue;
+                if (now - File.GetLastWriteTimeUtc(path) > _staleTempAge) TryDelete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers are harmless; they only take a little space.
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is harmless: it is never read, and the next one has a new name.
+        }
+    }
+
+    private void Log(string line) => _log?.Write(line);
+
+    private enum EntryKind
+    {
+        None,
+        File,
+        Folder,
+        Link,
+        Other,
+    }
+
+    private readonly record struct ReadResult(PreferencesDocument? Document, string? Damage, string? Unreadable, bool Exists)
+    {
+        public static ReadResult Damaged(string why) => new(null, why, null, true);
+        public static ReadResult CannotRead(string why) => new(null, null, why, true);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Tapstride.Engine.Injection;
+using Tapstride.Engine.Physics;
+using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Scenes;
+using Tapstride.Game.Common;
+
+namespace Tapstride.Game.Geometry;
+
+/// <summary>
+/// Draws a solid line under the finger on surfaces with the draw-area tag: a new box piece with its own
+/// convex collider every time the finger has moved more than 0.1 units, and one free body moving in the
+/// x–y plane once the finger lifts.
+/// </summary>
+public sealed class PhyscisLineCreater : Component
+{
+    public const string LineTag = "Enemy";
+    public const int LineLayer = 11;
+    private const float MinStep = 0.1f;
+    private const float RayLength = 500f;
+
+    private static readonly Vec3 Back = new(0, 0, -1);
+
+    // Twelve triangles over the eight shared corners of a piece, clockwise seen from outside.
+    private static readonly int[] CubeTriangles =
+    {
+        0, 1, 3, 0, 3, 2, 0, 2, 4, 2, 6, 4, 0, 4, 1, 1, 4, 5,
+        3, 1, 7, 1, 5, 7, 2, 3, 6, 3, 7, 6, 5, 4, 7, 7, 4, 6,
+    };
+
+    [Inject] private IDraw _draw = null!;
+    private Camera? _camera;
+    [Designer] private Material _lineMaterial = null!;
+    [Designer] private PhysicsMaterial? _physcisMaterial;
+    [Designer] private string _drawAreaTagName = "DrawArea";
+    private Vec3 _lastSpawnPosition;
+    private Vec3 _lastDirection;
+    private bool _writing;
+    private SceneObject? _lineObject;
+    private int _pointCount;
+
+    /// <summary>Half the depth of a piece along z.</summary>
+    public readonly float width = 0.25f;
+
+    /// <summary>Half the thickness of a piece in the x–y plane.</summary>
+    public readonly float height = 0.07f;
+
+    /// <summary>The line being drawn, or the last one drawn.</summary>
+    public SceneObject? LineObject => _lineObject;
+
+    public bool IsWriting => _writing;
+
+    public int PointCount => _pointCount;
+
+    protected override void OnCreated()
+    {
+        Runtime.Clock.TargetFrameRate = 60;
+        _camera = Camera.FindMain(Runtime);
+    }
+
+    /// <summary>Grows the line towards where the finger's ray meets the draw area.</summary>
+    public void DrawingLine(Vec3 inputPosition)
+    {
+        if (_camera is null) return;
+        var ray = _camera.ScreenPointToRay(new Vector2(inputPosition.X, inputPosition.Y));
+        // Trigger volumes count: a finished line sits partly inside the surface it was drawn on, so a draw
+        // area is best a trigger volume, which the line's body then passes through instead of jamming in it.
+        if (!Runtime.Physics.RayCast(ray.Origin, ray.Direction, RayLength, PhysicsWorld.AllLayers, out var hit, hitTriggers: true)) return;
+        if (hit.SceneObject.Tag != _drawAreaTagName) return;
+
+        var to = (Vec3)hit.Point - Vec3.Forward * (width * 0.5f);
+        if (!_writing)
+        {
+            _writing = true;
+            _lineObject = new SceneObject("Line") { Tag = LineTag, Layer = LineLayer };
+            _lineObject.AddComponent<RigidBody>().IsKinematic = true;
+            SceneObject.Scene!.Add(_lineObject);
+            _lastSpawnPosition = to;
+            _pointCount = 1;
+            return;
+        }
+
+        if (Vec3.Distance(_lastSpawnPosition, to) <= MinStep) return;
+        GenerateMesh(_lastSpawnPosition, to, _lastDirection);
+        _lastDirection = to - _lastSpawnPosition;
+        _lastSpawnPosition = to;
+        _pointCount++;
+    }
+
+    /// <summary>Lets the line go as a free body in the x–y plane and signals that the drawing is done.</summary>
+    public void FinishDrawLine()
+    {
+        // A release with no line in the making would finish the last line again with a mass of 0.
+        if (!_writing || _lineObject is null) return;
+        var body = _lineObject.RequireComponent<RigidBody>();
+        body.IsKinematic = false;
+        body.UseGravity = false;
+        body.Mass = _pointCount / 25f;
+        body.Constraints = RigidBodyConstraints.FreezePositionZ | RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationY;
+        body.ContinuousCollision = true;
+        _lastDirection = Vec3.Zero;
+        _pointCount = 0;
+        _writing = false;
+        _draw.DrawFinish();
+    }
+
+    private void GenerateMesh(Vec3 from, Vec3 to, Vec3 lastDirection)
+    {
+        var piece = new SceneObject("Mesh") { Tag = LineTag, Layer = LineLayer };
+        var vertices = GetVertices(from, to, lastDirection);
+        var mesh = new Mesh("LinePiece")
+        {
+            ClockwiseWinding = true,
+            Vertices = vertices,
+            Triangles = GetCubeTriangles(),
+            Normals = GetNormals(),
+        };
+        var renderer = piece.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = _lineMaterial;
+        var collider = piece.AddComponent<MeshCollider>();
+        collider.SetMesh(vertices, mesh.Triangles);
+        collider.Convex = true;
+        collider.Material = _physcisMaterial;
+        SceneObject.Scene!.AddChild(piece, _lineObject!.Transform);
+    }
+
+    /// <summary>The eight corners of a piece; its start face reuses the direction of the piece before it.</summary>
+    internal Vector3[] GetVertices(Vec3 from, Vec3 to, Vec3 lastDirection)
+    {
+        var dStart = lastDirection == Vec3.Zero ? to - from : lastDirection;
+        var dEnd = to - from;
+        var nStart = Vec3.Cross(dStart, Back).Normalized;
+        var nEnd = Vec3.Cross(dEnd, Back).Normalized;
+        var b = Back * width;
+        var f = Vec3.Forward * width;
+        return new Vector3[]
+        {
+            from + nStart * height + b,
+            from - nStart * height + b,
+            from + nStart * height + f,
+            from - nStart * height + f,
+            to + nEnd * height + b,
+            to - nEnd * height + b,
+            to + nEnd * height + f,
+            to - nEnd * height + f,
+        };
+    }
+
+    internal static int[] GetCubeTriangles() => (int[])CubeTriangles.Clone();
+
+    internal static Vector3[] GetNormals()
+    {
+        var normals = new Vector3[8];
+        Array.Fill(normals, (Vector3)Back);
+        return normals;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Tapstride.Engine.Injection;
+using Tapstride.Engine.Physics;
+using Tapstride.Engine.Physics2D;
+using Tapstride.Engine.Platform;
+using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Scenes;
+using Tapstride.Game.Common;
+using Orv.Presenter;
+
+namespace Tapstride.Game.Geometry;
+
+/// <summary>
+/// Grows a road from points handed in one by one: far-behind points are dropped, the rest are smoothed and
+/// rebuilt into a box-chain mesh; <see cref="ResetPoint"/> turns the road into a 2D body with a 3D mesh
+/// collider and starts the next one. Call <see cref="Setup"/> once, then <see cref="AddPoint"/> and
+/// <see cref="Generate"/> as points come in.
+/// </summary>
+public sealed class RoadCreator : Component
+{
+    [Inject] private DebugLog _log = null!;
+    [Designer] private Material[] Materials = Array.Empty<Material>();
+    [Designer] private Material spawnMat = null!;
+    [Designer] private PhysicsMaterial? _physicsMat;
+
+    /// <summary>Thickness of the road in the x–y plane.</summary>
+    public readonly float Height = 0.2f;
+
+    /// <summary>Depth of the road along z.</summary>
+    public readonly float Width = 2f;
+
+    private SceneObject? _mGeneratedObject;
+    private MeshRenderer? _mGeneratedMeshFilter;
+    private MeshRenderer? _mGeneratedMeshRenderer;
+    private Material? _mUseMaterial;
+    private List<Vec3>? _mPoints;
+    private float _mVisibleCameraWidthHalf;
+    private Vector2[] array_polyColliderPaths = Array.Empty<Vector2>();
+
+    // Kept between rebuilds so a road rebuilt every frame allocates only when its size changes.
+    private Vec3[] _resampled = Array.Empty<Vec3>();
+
+    /// <summary>The road being built, or null.</summary>
+    public SceneObject? RoadObject => _mGeneratedObject;
+
+    /// <summary>The road's points as they stand; null before the first point.</summary>
+    public IReadOnlyList<Vec3>? Points => _mPoints;
+
+    /// <summary>
+    /// Sets the trim distance along z (stored as given, not halved) and picks the material new roads use.
+    /// </summary>
+    public void Setup(float visibleCameraWidth, int matrialType)
+    {
+        _mVisibleCameraWidthHalf = visibleCameraWidth;
+        _mUseMaterial = Materials[matrialType];
+    }
+
+    public void AddPoint(Vec3 point)
+    {
+        if (_mGeneratedObject is not null)
+        {
+            // Only the new tail is recorded; entries already there keep the mesh they were read from.
+            var vertices = _mGeneratedMeshFilter!.Mesh?.Vertices ?? Array.Empty<Vector3>();
+            if (array_polyColliderPaths.Length < vertices.Length)
+            {
+                int old = array_polyColliderPaths.Length;
+                Array.Resize(ref array_polyColliderPaths, vertices.Length);
+                for (int i = old; i < vertices.Length; i++)
+                    array_polyColliderPaths[i] = new Vector2(vertices[i].X, vertices[i].Y);
+            }
+        }
+        else
+        {
+            _mGeneratedObject = new SceneObject("DrawObject");
+            _mGeneratedMeshRenderer = _mGeneratedObject.AddComponent<MeshRenderer>();
+            _mGeneratedMeshFilter = _mGeneratedMeshRenderer;
+            _mGeneratedMeshRenderer.Material = _mUseMaterial;
+            _mGeneratedMeshRenderer.CastShadows = false;
+            SceneObject.Scene!.Add(_mGeneratedObject);
+            _mPoints = new List<Vec3> { point };
+        }
+        _mPoints!.Add(point);
+    }
+
+    public void RemoveLastPoint()
+    {
+        if (_mPoints is { Count: > 1 }) _mPoints.RemoveAt(_mPoints.Count - 1);
+    }
+
+    public void Generate()
+    {
+        if (_mPoints is null)
+        {
+            _log.Write("RoadCreator: Generate before the first point");
+            return;
+        }
+        if (_mPoints.Count > 1) _Generate();
+    }
+
+    public void ResetPoint()
+    {
+        if (_mPoints is null)
+        {
+            _log.Write("RoadCreator: ResetPoint before the first point");
+            return;
+        }
+        if (_mGeneratedObject is not null)
+        {
+            if (_mPoints.Count > 0)
+            {
+                var road = _mGeneratedObject;
+                road.AddComponent<Polygon2DCollider>().SetPath(GetPolygonColliderPath(array_polyColliderPaths).ToArray());
+                _mGeneratedMeshRenderer!.Material = spawnMat;
+                _mGeneratedMeshRenderer.CastShadows = true;
+                road.AddComponent<Body2D>();
+                road.AddComponent<Auto3dMeshGenerator>().phyMat = _physicsMat;
+            }
+            _mGeneratedObject = null;
+            _mGeneratedMeshFilter = _mGeneratedMeshRenderer = null;
+            array_polyColliderPaths = Array.Empty<Vector2>();
+            _resampled = Array.Empty<Vec3>();
+        }
+        _mPoints.Clear();
+    }
+
+    /// <summary>Every fourth vertex going forward from the first, then every fourth coming back from the last.</summary>
+    public static List<Vector2> GetPolygonColliderPath(Vector2[] vertices)
+    {
+        var path = new List<Vector2>(vertices.Length / 2 + 2);
+        for (int i = 0; i < vertices.Length; i += 4) path.Add(vertices[i]);
+        for (int i = vertices.Length - 1; i >= 0; i -= 4) path.Add(vertices[i]);
+        return path;
+    }
+
+    private void _Generate()
+    {
+        var points = _mPoints!;
+        float zLast = points[^1].Z;
+        for (int i = points.Count - 2; i >= 0; i--)
+        {
+            if (points[i].Z < zLast - _mVisibleCameraWidthHalf)
+            {
+                points.RemoveRange(0, i);
+                break;
+            }
+        }
+
+        GenerateInterpolatePoints(points, out var resultPoints, out int count);
+        var mesh = _mGeneratedMeshFilter!.Mesh ??= new Mesh("Road");
+        GenerateMeshFromReferencePointsService.GenerateInto(mesh, resultPoints, count, Width, Height);
+        _mGeneratedMeshRenderer!.Material = spawnMat;
+    }
+
+    private void GenerateInterpolatePoints(List<Vec3> points, out IReadOnlyList<Vec3> resultPoints, out int count)
+    {
+        if (points.Count < 3)
+        {
+            resultPoints = points;
+            count = points.Count;
+            return;
+        }
+        int samples = InterpolateReferencePointsService.SampleCount(points.Count, 5 * points.Count);
+        if (_resampled.Length != samples) _resampled = new Vec3[samples];
+        InterpolateReferencePointsService.InterpolateInto(points, points.Count, _resampled);
+        resultPoints = _resampled;
+        count = samples;
+    }
+}
