@@ -53,7 +53,7 @@ public static class PhysicsBench
     {
         var data = Path.Combine(dataRoot, $"{(bareOnly ? "bare" : "game")}-{sample}");
         var options = DesktopOptions.Parse(new[] { "--headless", "--frames", "0", "--data-dir", data, "--input", script });
-        using var game = DesktopGame.Create(options);
+        using var game = DesktopGame.Create(options, isWindow: false);
         var runtime = game.Runtime;
         runtime.UsePointer(new ScriptedPointer(InputScript.Load(script), () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre));
         game.Start();

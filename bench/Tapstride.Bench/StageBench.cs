@@ -13,7 +13,7 @@ public static class StageBench
     public static Result Run(string dataFolder, int frames)
     {
         var options = DesktopOptions.Parse(new[] { "--headless", "--frames", "0", "--data-dir", dataFolder });
-        using var game = DesktopGame.Create(options);
+        using var game = DesktopGame.Create(options, isWindow: false);
         var runtime = game.Runtime;
         game.Start();
         for (int i = 0; i < WarmUpFrames; i++) runtime.Step(HeadlessHost.FrameSeconds);

@@ -27,7 +27,7 @@ public static class HeadlessHost
     public static int Run(DesktopOptions options, TextWriter output, Action<GameRuntime>? inspect, Func<long, bool>? stopRequested)
     {
         var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
-        using var game = DesktopGame.Create(options);
+        using var game = DesktopGame.Create(options, isWindow: false);
         var runtime = game.Runtime;
         var printer = new Printer(output, runtime);
         using var lines = runtime.Log.Attach(printer.Line);
@@ -36,7 +36,11 @@ public static class HeadlessHost
         using var scenes = runtime.Scenes.ActiveSceneChanged.Subscribe(printer, (s, p) => p.Line("[scene] " + s.Name));
         using var signals = new StopSignals();
         if (script is not null)
-            runtime.UsePointer(new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre));
+        {
+            var pointer = new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre);
+            runtime.UsePointer(pointer);
+            runtime.Ui.TextInput = pointer.Typing;
+        }
 
         try
         {

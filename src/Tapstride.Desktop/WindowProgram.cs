@@ -12,7 +12,7 @@ public static class WindowProgram
     public static int Run(DesktopOptions options)
     {
         var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
-        using var game = DesktopGame.Create(options);
+        using var game = DesktopGame.Create(options, isWindow: true);
         var runtime = game.Runtime;
         using var stderr = new StandardErrorLogSink(runtime.Log);
         using var file = new FileLogSink(game.DataFolder, runtime.Log);
@@ -20,6 +20,7 @@ public static class WindowProgram
         var pointer = script is null
             ? null
             : new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre);
+        if (pointer is not null) runtime.Ui.TextInput = pointer.Typing;
         var host = new WindowHost(runtime, new WindowOptions
         {
             Width = options.ScreenGiven ? options.ScreenWidth : 540,

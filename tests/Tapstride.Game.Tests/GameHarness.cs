@@ -6,13 +6,15 @@ using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Common;
 using Tapstride.Game.Flow;
+using Tapstride.Game.SaveData;
 
 namespace Tapstride.Game.Tests;
 
 /// <summary>
 /// The real game in-process, put together by the game's own set-up, stepped at the fixed frame of the
 /// headless program, with a pointer the test drives and the debug log kept with frame numbers.
-/// Two ways in: boot the game (<see cref="StartToStage"/>, <see cref="AtStage"/>), or load one small
+/// Two ways in: boot the game (<see cref="StartToStage"/> from the boot scene, <see cref="Launch"/> from the
+/// launch scene as the program does, <see cref="AtStage"/>), or load one small
 /// scene the test builds by hand or from templates (<see cref="Load(SceneObject[])"/>), which gets a
 /// stage's services as a stage file would. The preferences store lives in memory unless one is given.
 /// </summary>
@@ -51,6 +53,17 @@ public sealed class GameHarness : IDisposable
     {
         Runtime.Scenes.LoadNow(GameSetup.BootScene);
         Run(3);
+        return this;
+    }
+
+    /// <summary>
+    /// Starts as the program does, from the launch scene (the consent gate and the app-lifetime services),
+    /// and runs until the first stage scene is active and has run its first frame.
+    /// </summary>
+    public GameHarness Launch()
+    {
+        GameSetup.Start(Runtime);
+        Run(4);
         return this;
     }
 

@@ -37,10 +37,10 @@ public class CommandLineTests
     [InlineData("5 up now", "s.txt:1: expected \"<frame> up\": \"5 up now\"")]
     [InlineData("5 tap", "s.txt:1: expected \"<frame> tap <object name>\": \"5 tap\"")]
     [InlineData("5", "s.txt:1: expected \"<frame> <action> ...\": \"5\"")]
-    [InlineData("5 press 1 2", "s.txt:1: unknown action \"press\" (down, move, up or tap): \"5 press 1 2\"")]
+    [InlineData("5 press 1 2", "s.txt:1: unknown action \"press\" (down, move, up, tap or type): \"5 press 1 2\"")]
     [InlineData("5 move x 2", "s.txt:1: expected \"<frame> move <x> <y>\": \"5 move x 2\"")]
-    [InlineData("5 up\u001b[2J", "s.txt:1: unknown action \"up\\e[2J\" (down, move, up or tap): \"5 up\\e[2J\"")]
-    [InlineData("5 press\u202e 1 2\r", "s.txt:1: unknown action \"press\\u202e\" (down, move, up or tap): \"5 press\\u202e 1 2\"")]
+    [InlineData("5 up\u001b[2J", "s.txt:1: unknown action \"up\\e[2J\" (down, move, up, tap or type): \"5 up\\e[2J\"")]
+    [InlineData("5 press\u202e 1 2\r", "s.txt:1: unknown action \"press\\u202e\" (down, move, up, tap or type): \"5 press\\u202e 1 2\"")]
     public void Script_lines_that_do_not_parse_are_named(string text, string message)
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("s.txt", text));
@@ -115,30 +115,10 @@ public class CommandLineTests
     public void The_same_script_and_a_fresh_data_folder_print_the_same_output()
     {
         const string script = "10 tap SkipButton\n30 down 270 300\n31 move 270 600\n90 up\n100 tap ReloadButton\n";
-        var first = RunHeadless(300, script);
-        Assert.StartsWith("0\t[scene] Boot\n1\t[scene] Master\n", first, StringComparison.Ordinal);
-        Assert.Contains("11\tForceClear\n", first, StringComparison.Ordinal);
-        Assert.Equal(first, RunHeadless(300, script));
-    }
-
-    /// <summary>The program's headless output for N frames of a pointer script, on a data folder of its own.</summary>
-    private static string RunHeadless(int frames, string script)
-    {
-        var root = Directory.CreateTempSubdirectory("tapstride-test");
-        try
-        {
-            var input = Path.Combine(root.FullName, "input.txt");
-            File.WriteAllText(input, script);
-            var options = DesktopOptions.Parse(["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--data-dir", Path.Combine(root.FullName, "data"), "--input", input]);
-            var output = new StringWriter();
-            Assert.Equal(0, HeadlessHost.Run(options, output));
-            return output.ToString();
-        }
-        finally
-        {
-            Tapstride.Game.Common.DebugData.Reset();
-            root.Delete(true);
-        }
+        string[] first, second;
+        using (var run = new HeadlessRun()) first = run.Run(300, script);
+        using (var run = new HeadlessRun()) second = run.Run(300, script);
+        Assert.Contains("11\tForceClear", first);
+        Assert.Equal(first, second);
     }
 }

@@ -14,11 +14,12 @@ public class StageFlowTests
     }
 
     [Fact]
-    public void A_fresh_start_goes_through_boot_and_master_to_the_first_stage()
+    public void A_fresh_start_goes_through_launch_boot_and_master_to_the_first_stage()
     {
-        using var game = new GameHarness().StartToStage();
-        game.Run(7);
-        Assert.Equal(new (long, string)[] { (0, "[scene] Boot"), (1, "[scene] Master"), (2, "ChangePhase Play"), (2, "[scene] Stage1") }, game.Log);
+        using var game = new GameHarness().Launch();
+        game.Run(6);
+        var flow = game.Log.Where(l => l.Line.StartsWith("[scene]", StringComparison.Ordinal) || l.Line.StartsWith("ChangePhase", StringComparison.Ordinal));
+        Assert.Equal(new (long, string)[] { (0, "[scene] Launch"), (1, "[scene] Boot"), (2, "[scene] Master"), (3, "ChangePhase Play"), (3, "[scene] Stage1") }, flow);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Tapstride.Engine.Scenes;
 using Tapstride.Game.Gimmicks;
 using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
+using Tapstride.Game.SaveData;
 
 namespace Tapstride.Game.Tests.Stages;
 
