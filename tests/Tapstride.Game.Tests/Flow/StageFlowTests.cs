@@ -37,18 +37,19 @@ public class StageFlowTests
     }
 
     [Fact]
-    public void Three_skips_loop_back_to_the_first_scene_while_the_number_keeps_counting()
+    public void Skips_through_every_stage_loop_back_to_the_first_scene_while_the_number_keeps_counting()
     {
         using var game = new GameHarness().StartToStage();
-        for (int i = 0; i < 3; i++)
+        int n = GameSetup.StageScenes.Count;
+        for (int i = 0; i < n; i++)
         {
             game.Tap("SkipButton");
             game.Run(18);
         }
-        long third = game.FrameOf("NextStage 3");
-        Assert.Equal(new[] { "ForceClear", "NextStage 3", "ChangePhase Clear" }, game.LinesAt(third));
-        Assert.Equal((third + 6, "[scene] Stage1"), game.Log.Last(l => l.Line.StartsWith("[scene]", StringComparison.Ordinal)));
-        Assert.Equal("Stage 4", Counter(game));
+        long last = game.FrameOf("NextStage " + n);
+        Assert.Equal(new[] { "ForceClear", "NextStage " + n, "ChangePhase Clear" }, game.LinesAt(last));
+        Assert.Equal((last + 6, "[scene] Stage1"), game.Log.Last(l => l.Line.StartsWith("[scene]", StringComparison.Ordinal)));
+        Assert.Equal("Stage " + (n + 1), Counter(game));
     }
 
     [Fact]

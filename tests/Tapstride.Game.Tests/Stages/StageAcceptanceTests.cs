@@ -1,5 +1,3 @@
-using Tapstride.Engine.Scenes;
-
 namespace Tapstride.Game.Tests.Stages;
 
 /// <summary>The first stage played from fresh saved data with nothing but the finger, as a new player would.</summary>
@@ -64,7 +62,7 @@ public class StageAcceptanceTests
         var catalog = GameSetup.CreateTemplateCatalog();
         foreach (var name in GameSetup.StageScenes)
         {
-            var file = SceneFile.Load(Path.Combine(GameSetup.DefaultStagesFolder, name + ".json"), catalog);
+            var file = GameSetup.LoadStage(Path.Combine(GameSetup.DefaultStagesFolder, name + ".json"), catalog);
             Assert.True(file.EntryCount > 5, name);
         }
 
