@@ -148,9 +148,29 @@ public sealed class DesktopOptions
             throw new OptionException("option --autoplay plays by itself; it takes no --input or --screenshot");
         if (o.ScriptOut is not null && o.Autoplay is null) throw new OptionException("option --script-out needs --autoplay");
         if (o.AutoplayStage is not null && o.Autoplay is null) throw new OptionException("option --autoplay-stage needs --autoplay");
-        if (o.Stage is not null && !o.Debug && o.Autoplay is null) throw new OptionException("option --stage needs --debug");
+        if (o.Autoplay is not null) o.ForAutoplay();
+        if (o.Stage is not null && !o.Debug) throw new OptionException("option --stage needs --debug");
         if (o.Headless && o.Frames is null && !o.PrintData && o.Autoplay is null) throw new OptionException("option --headless needs --frames N");
         if (o.Headless && o.Screenshots.Count > 0) throw new OptionException("option --screenshot needs the window (drop --headless)");
         return o;
+    }
+
+    /// <summary>The automatic player runs headless on one stage, chosen by the debug stage number so every load is that stage.</summary>
+    private void ForAutoplay()
+    {
+        if (Tapstride.Game.Autoplay.AutoplayGoal.Parse(Autoplay!, out var error) is null)
+            throw new OptionException($"option --autoplay: {DisplayText.Quote(Autoplay!)}: {error}");
+        var stages = Tapstride.Game.GameSetup.StageScenes;
+        if (AutoplayStage is not null)
+        {
+            int index = stages.ToList().IndexOf(AutoplayStage);
+            if (index < 0) throw new OptionException($"option --autoplay-stage: no stage {DisplayText.Quote(AutoplayStage)}; allowed: {string.Join(", ", stages)}");
+            Stage = index + 1;
+        }
+        Stage ??= 1;
+        if (Stage > stages.Count) throw new OptionException($"option --stage: there are {stages.Count} stages");
+        AutoplayStage = stages[Stage.Value - 1];
+        Headless = true;
+        Debug = true;
     }
 }
