@@ -47,7 +47,7 @@ public sealed class AutoplayReport
         for (int i = 0; i < Attempts.Count; i++)
         {
             var a = Attempts[i];
-            b.Append(inv, $"  attempt {i + 1}: {a.Outcome} after {a.Seconds:0.00} s, reached z {a.FurthestZ:0.0} of {a.CourseEnd:0.0}");
+            b.Append(inv, $"  attempt {i + 1}: {a.Outcome} on frame {a.EndFrame} after {a.Seconds:0.00} s, reached z {a.FurthestZ:0.0} of {a.CourseEnd:0.0}");
             b.Append(a.Taken.Count == 0 ? ", took nothing" : ", took " + string.Join(", ", a.Taken)).Append('\n');
         }
         if (Success is { } s)
