@@ -28,7 +28,7 @@ public static class GameSetup
     public const string MasterScene = "Master";
 
     /// <summary>The stage scenes in play order; each has a file stages/NAME.json next to the program.</summary>
-    public static readonly IReadOnlyList<string> StageScenes = new[] { "Stage1", "Stage2", "Stage3" };
+    public static readonly IReadOnlyList<string> StageScenes = new[] { "Stage1", "Stage2", "Stage3", "StageDraw", "StageRoad" };
 
     public static string DefaultStagesFolder => Path.Combine(AppContext.BaseDirectory, "stages");
 
@@ -59,6 +59,7 @@ public static class GameSetup
         ItemTemplates.Register(templates);
         ZoneTemplates.Register(templates);
         UiTemplates.Register(templates);
+        DrawingTemplates.Register(templates);
         return templates;
     }
 

@@ -55,7 +55,8 @@ public class StageAcceptanceTests
 
         // Each stage in turn, skipped to from the one before: only the flow's own lines appear.
         using var run = new HeadlessRun();
-        var lines = run.Run(200, "20 tap SkipButton\n80 tap SkipButton\n140 tap SkipButton\n");
+        var skips = string.Concat(Enumerable.Range(0, GameSetup.StageScenes.Count).Select(i => $"{20 + 60 * i} tap SkipButton\n"));
+        var lines = run.Run(60 * GameSetup.StageScenes.Count + 20, skips);
         foreach (var name in GameSetup.StageScenes)
             Assert.Contains(lines, l => l.EndsWith("[scene] " + name, StringComparison.Ordinal));
         // The app's own start-up and analytics lines, and the active scene's name, are expected too.
