@@ -45,6 +45,8 @@ public sealed class AutoPlayer : IPointerSource
     private PointerState _last;
     private string? _tapElement;
     private int _sideSign = 1;
+    private readonly Queue<PointerState> _gesture = new();
+    private readonly HashSet<SceneObject> _drawn = new();
 
     public AutoPlayer(GameRuntime runtime, AutoplayGoal goal)
     {
@@ -69,6 +71,8 @@ public sealed class AutoPlayer : IPointerSource
         _decided = false;
         _hasLast = false;
         _taken.Clear();
+        _drawn.Clear();
+        _gesture.Clear();
     }
 
     /// <summary>The stage was decided (the clear or miss panel shows): the finger lifts.</summary>
@@ -104,6 +108,7 @@ public sealed class AutoPlayer : IPointerSource
             return new PointerState(true, Round(centre));
         }
         if (_decided || _scene is null || !_scene.IsLive) return default;
+        if (_gesture.Count > 0) return _gesture.Dequeue();
         if (_runtime.Clock.FrameCount - _stageFrame0 < PressAfterFrames) return default;
         _view.Look(_scene);
         if (_view.Runner is null) return default;
@@ -113,7 +118,8 @@ public sealed class AutoPlayer : IPointerSource
         _hasLast = true;
         Watch(p);
 
-        var heading = Plan(p);
+        var heading = _view.SideView ? PlanSide(p, velocity) : Plan(p);
+        if (_gesture.Count > 0) return _gesture.Dequeue();
         if (heading is not { } d) return default;
         var press = PressPoint();
         if (!_last.Pressed) return new PointerState(true, press);
@@ -132,8 +138,8 @@ public sealed class AutoPlayer : IPointerSource
     private void Watch(Vector2 p)
     {
         var attempt = _attempt!;
-        attempt.FurthestZ = MathF.Max(attempt.FurthestZ, p.Y);
-        attempt.CourseEnd = _view.Giant is { } g ? g.Z : _view.CourseEnd;
+        attempt.FurthestAlong = MathF.Max(attempt.FurthestAlong, _view.Along(p));
+        attempt.CourseEnd = _view.Along(_view.Goal);
         foreach (var t in _view.Things)
         {
             if (t.Kind is not (SeenKind.Gem or SeenKind.Decoy or SeenKind.Bomb)) continue;
@@ -146,7 +152,7 @@ public sealed class AutoPlayer : IPointerSource
     /// <summary>The direction to run in (unit, on the ground: x right, y forward), or null to lift the finger and wait.</summary>
     private Vector2? Plan(Vector2 p)
     {
-        var giant = _view.Giant is { } gp ? new Vector2(gp.X, gp.Z) : new Vector2(0f, _view.CourseEnd);
+        var giant = _view.Goal;
         switch (_goal.LossWay)
         {
             case null:
@@ -179,6 +185,58 @@ public sealed class AutoPlayer : IPointerSource
                 return Around(p, giant, SeenKind.Bomb, SeenKind.TimerBomb, SeenKind.Chaser);
         }
     }
+
+    /// <summary>
+    /// A course seen from the side: run right (or left, to drop off the start), and before each gap with a
+    /// draw board over it, stop and draw the stroke the board's hint shows, from ledge to ledge.
+    /// </summary>
+    private Vector2? PlanSide(Vector2 p, Vector2 velocity)
+    {
+        switch (_goal.LossWay)
+        {
+            case LossWays.Fall:
+                return -Vector2.UnitX;
+            case LossWays.Bomb when _view.TimerSeconds is not null:
+                return null;
+            case LossWays.Gap:
+                return Vector2.UnitX;
+        }
+        foreach (var (board, from, to) in _view.Boards)
+        {
+            if (_drawn.Contains(board)) continue;
+            float gapStart = MathF.Min(from.X, to.X);
+            if (gapStart < p.X - 0.5f) continue;
+            // Far from the gap: run on toward it. Near it: stop, and draw once the runner stands still.
+            if (gapStart - p.X > 3.5f) break;
+            if (_last.Pressed || velocity.LengthSquared() > 0.01f) return null;
+            if (!Draw(from, to)) return null;
+            _drawn.Add(board);
+            return null;
+        }
+        return Vector2.UnitX;
+    }
+
+    /// <summary>Queues a stroke from one world point to another as the picture shows them; false when they are not both on screen.</summary>
+    private bool Draw(Vector3 from, Vector3 to)
+    {
+        var camera = Engine.Rendering.Camera.FindMain(_runtime);
+        if (camera is null) return false;
+        var a = camera.WorldToScreenPoint(from);
+        var b = camera.WorldToScreenPoint(to);
+        if (!OnScreen(a) || !OnScreen(b)) return false;
+        const int steps = 20;
+        _gesture.Enqueue(new PointerState(true, Round(new Vector2(a.X, a.Y))));
+        for (int i = 1; i <= steps; i++)
+        {
+            var q = Vector3.Lerp(a, b, i / (float)steps);
+            _gesture.Enqueue(new PointerState(true, Round(new Vector2(q.X, q.Y))));
+        }
+        // Lift, and give the drawn plank a moment to settle on its ledges.
+        for (int i = 0; i < 20; i++) _gesture.Enqueue(default);
+        return true;
+    }
+
+    private bool OnScreen(Vector3 s) => s.Z > 0f && s.X >= 0f && s.Y >= 0f && s.X <= _runtime.Screen.Width && s.Y <= _runtime.Screen.Height;
 
     private bool WantsGems(Vector2 p, Vector2 giant)
     {

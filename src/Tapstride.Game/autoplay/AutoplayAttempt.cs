@@ -9,8 +9,8 @@ public sealed class AutoplayAttempt
     /// <summary>"clear", a way of losing ("fall", "bomb", "battle"...), another death's name, or "undecided".</summary>
     public string Outcome { get; set; } = "undecided";
 
-    /// <summary>Furthest the runner got along the course (z), and the course's end.</summary>
-    public float FurthestZ { get; set; }
+    /// <summary>Furthest the runner got along the course (z, or x on a course seen from the side), and where the goal is.</summary>
+    public float FurthestAlong { get; set; } = float.NegativeInfinity;
     public float CourseEnd { get; set; }
 
     /// <summary>Items the runner touched, in order, as "PowerupItem at (0, 6)".</summary>

@@ -24,18 +24,18 @@ public sealed class AutoplayReport
     /// <summary>The pointer script played, with a comment header saying how to replay it.</summary>
     public string Script { get; set; } = "";
 
-    /// <summary>Furthest along the course over all attempts, as "z 31.2 of 43.5".</summary>
+    /// <summary>Furthest along the course over all attempts, as "31.2 of 43.5 along the course".</summary>
     public string Furthest
     {
         get
         {
-            float furthest = 0f, end = 0f;
+            float furthest = float.NegativeInfinity, end = 0f;
             foreach (var a in Attempts)
             {
-                furthest = MathF.Max(furthest, a.FurthestZ);
+                furthest = MathF.Max(furthest, a.FurthestAlong);
                 end = MathF.Max(end, a.CourseEnd);
             }
-            return string.Create(CultureInfo.InvariantCulture, $"z {furthest:0.0} of {end:0.0}");
+            return string.Create(CultureInfo.InvariantCulture, $"{furthest:0.0} of {end:0.0} along the course");
         }
     }
 
@@ -47,7 +47,7 @@ public sealed class AutoplayReport
         for (int i = 0; i < Attempts.Count; i++)
         {
             var a = Attempts[i];
-            b.Append(inv, $"  attempt {i + 1}: {a.Outcome} on frame {a.EndFrame} after {a.Seconds:0.00} s, reached z {a.FurthestZ:0.0} of {a.CourseEnd:0.0}");
+            b.Append(inv, $"  attempt {i + 1}: {a.Outcome} on frame {a.EndFrame} after {a.Seconds:0.00} s, reached {a.FurthestAlong:0.0} of {a.CourseEnd:0.0}");
             b.Append(a.Taken.Count == 0 ? ", took nothing" : ", took " + string.Join(", ", a.Taken)).Append('\n');
         }
         if (Success is { } s)

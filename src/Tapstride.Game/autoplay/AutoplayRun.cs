@@ -112,14 +112,16 @@ public sealed class AutoplayRun
     private bool OverGap()
     {
         var view = _player.View;
-        var p = new System.Numerics.Vector2(view.RunnerPosition.X, view.RunnerPosition.Z);
+        var p = view.Ground;
+        float along = view.Along(p), across = view.SideView ? p.Y : p.X;
         bool before = false, after = false;
         foreach (var c in view.Course)
         {
-            if (p.X < c.MinX || p.X > c.MaxX) continue;
-            if (c.MaxZ <= p.Y) before = true;
-            if (c.MinZ >= p.Y) after = true;
+            var (lo, hi, min, max) = view.SideView ? (c.MinZ, c.MaxZ, c.MinX, c.MaxX) : (c.MinX, c.MaxX, c.MinZ, c.MaxZ);
+            if (across < lo || across > hi) continue;
+            if (max <= along + 0.5f) before = true;
+            if (min >= along - 0.5f) after = true;
         }
-        return before && after && view.CourseAt(p) is null;
+        return before && after;
     }
 }

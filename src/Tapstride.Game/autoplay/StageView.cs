@@ -3,9 +3,12 @@ using System.Numerics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
+using Tapstride.Game.Flow;
+using Tapstride.Game.Geometry;
 using Tapstride.Game.Gimmicks;
 using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
+using Tapstride.Game.Templates;
 
 namespace Tapstride.Game.Autoplay;
 
@@ -20,11 +23,15 @@ public sealed class StageView
     private readonly List<CourseStrip> _strips = new();
     private readonly List<ItemBehaviour> _items = new();
     private readonly List<ChaseEnemyPresenter> _chasers = new();
+    private readonly List<ClearZone> _zones = new();
 
     /// <summary>The runner, or null when the scene has none.</summary>
     public SceneObject? Runner { get; private set; }
 
     public Vector3 RunnerPosition { get; private set; }
+
+    /// <summary>The runner on the ground: x and z.</summary>
+    public Vector2 Ground => new(RunnerPosition.X, RunnerPosition.Z);
 
     /// <summary>Course pieces as ground rectangles: x from MinX to MaxX, z from MinZ to MaxZ, top at Top.</summary>
     public List<(float MinX, float MaxX, float MinZ, float MaxZ, float Top)> Course { get; } = new();
@@ -43,8 +50,20 @@ public sealed class StageView
     /// <summary>Seconds left on a timer bomb's countdown, when one is counting.</summary>
     public float? TimerSeconds { get; private set; }
 
-    /// <summary>Far end of the course along +z.</summary>
+    /// <summary>Far end of the course along its running direction.</summary>
     public float CourseEnd { get; private set; }
+
+    /// <summary>Where the stage is won: the giant, else the nearest goal line; else the far end of the course.</summary>
+    public Vector2 Goal { get; private set; }
+
+    /// <summary>The course is seen from the side and runs to the right (+x) rather than into the picture (+z).</summary>
+    public bool SideView { get; private set; }
+
+    /// <summary>Draw boards with the stroke their hint shows, in world space, by position along the course.</summary>
+    public List<(SceneObject Board, Vector3 From, Vector3 To)> Boards { get; } = new();
+
+    /// <summary>How far along the course a ground point is (z, or x when seen from the side).</summary>
+    public float Along(Vector2 ground) => SideView ? ground.X : ground.Y;
 
     public void Look(Scene scene)
     {
@@ -60,9 +79,11 @@ public sealed class StageView
         foreach (var s in _strips)
         {
             if (!s.SceneObject.ActiveInHierarchy) continue;
-            var p = s.Transform.Position;
-            Course.Add((p.X - s.Width * 0.5f, p.X + s.Width * 0.5f, p.Z, p.Z + s.Length, p.Y));
-            CourseEnd = MathF.Max(CourseEnd, p.Z + s.Length);
+            // A piece may be turned (side-view courses run along x): its ground rectangle is its corners' bounds.
+            var t = s.Transform;
+            var a = t.TransformPoint(new Vector3(-s.Width * 0.5f, 0f, 0f));
+            var b = t.TransformPoint(new Vector3(s.Width * 0.5f, 0f, s.Length));
+            Course.Add((MathF.Min(a.X, b.X), MathF.Max(a.X, b.X), MathF.Min(a.Z, b.Z), MathF.Max(a.Z, b.Z), t.Position.Y));
         }
 
         Things.Clear();
@@ -96,6 +117,24 @@ public sealed class StageView
             Giant = giant.Transform.Position;
             GiantLevel = LevelOn(giant.SceneObject.GetComponentInChildren<WorldLabel>()?.Text);
         }
+        Vector2? goal = Giant is { } gp ? new Vector2(gp.X, gp.Z) : null;
+        _zones.Clear();
+        scene.FindComponents(_zones);
+        foreach (var z in _zones)
+        {
+            var zp = new Vector2(z.Transform.Position.X, z.Transform.Position.Z);
+            if (goal is null || Vector2.Distance(zp, Ground) < Vector2.Distance(goal.Value, Ground)) goal = zp;
+        }
+        SideView = goal is { } g0 && MathF.Abs(g0.X - Ground.X) > MathF.Abs(g0.Y - Ground.Y);
+        foreach (var c in Course) CourseEnd = MathF.Max(CourseEnd, SideView ? c.MaxX : c.MaxZ);
+        Goal = goal ?? (SideView ? new Vector2(CourseEnd, Ground.Y) : new Vector2(Ground.X, CourseEnd));
+
+        Boards.Clear();
+        foreach (var root in scene.RootObjects)
+            if (root.Tag == DrawingTemplates.DrawAreaTag && !root.IsDestroyed && root.GetComponent<DrawHint>() is { } hint)
+                Boards.Add((root, root.Transform.Position + hint.From, root.Transform.Position + hint.To));
+        Boards.Sort((x, y) => x.Board.Transform.Position.X.CompareTo(y.Board.Transform.Position.X));
+
         OwnLevel = scene.FindComponent<LevelText>() is { } own ? LevelOn(own.SceneObject.GetComponentInChildren<RichTextLabel>(true)?.Text) : 0;
     }
 
