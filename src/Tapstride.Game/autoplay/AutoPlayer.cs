@@ -89,11 +89,15 @@ public sealed class AutoPlayer : IPointerSource
         return state;
     }
 
-    /// <summary>Lifts a finger still down when the run stops, so the script ends with the pointer up.</summary>
+    /// <summary>
+    /// Lifts a finger still down when the run stops, so the script ends with the pointer up. The lift goes
+    /// on the frame after the last one played: on that frame itself it would have stopped the runner short
+    /// of what decided the stage.
+    /// </summary>
     public void Finish()
     {
         if (!_last.Pressed) return;
-        Record(default);
+        Script.Append(FormattableString.Invariant($"{_runtime.Clock.FrameCount + 1} up")).Append('\n');
         _last = default;
     }
 

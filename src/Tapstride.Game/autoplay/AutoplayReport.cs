@@ -18,7 +18,7 @@ public sealed class AutoplayReport
     /// <summary>Attempts that did not meet the goal before the one that did (all of them when none did).</summary>
     public int FailedBefore => Success is null ? Attempts.Count : Attempts.IndexOf(Success);
 
-    /// <summary>The frame count the script needs to be replayed for (one past the deciding frame).</summary>
+    /// <summary>The frame count the script needs to be replayed for (through its last line, the lift after the deciding frame).</summary>
     public long Frames { get; set; }
 
     /// <summary>The pointer script played, with a comment header saying how to replay it.</summary>

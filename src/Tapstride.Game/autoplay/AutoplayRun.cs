@@ -57,7 +57,7 @@ public sealed class AutoplayRun
             if (_current is { EndFrame: >= 0 } && _report.Success is null && _report.Attempts.Count >= maxAttempts) _done = true;
         }
         _player.Finish();
-        _report.Frames = _runtime.Clock.FrameCount + 1;
+        _report.Frames = _runtime.Clock.FrameCount + 2;
         _report.Script = string.Create(CultureInfo.InvariantCulture,
             $"# The automatic player, goal {_report.Goal}, on {_report.Stage}: {(_report.Succeeded ? "met" : "not met")} after {_report.Attempts.Count} attempt(s).\n# Replay: {replayCommand.Replace("{frames}", _report.Frames.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)}\n")
             + _player.Script;
