@@ -4,7 +4,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Tapstride.Engine.Raylib;
 
 /// <summary>
-/// Draws a message over the top of the picture on a dark band, wrapped to its width: a stage file's error
+/// Draws a message over the bottom of the picture (clear of the stage's buttons at the top) on a dark band, wrapped to its width: a stage file's error
 /// stays readable over whatever the stage shows. The wrapped lines are kept while the message is the same.
 /// </summary>
 internal static class NoticePainter
@@ -26,9 +26,10 @@ internal static class NoticePainter
         }
         int lineHeight = FontSize + 4;
         int height = _lines.Count * lineHeight + 2 * Margin;
-        Rl.DrawRectangle(picture.X, picture.Y, picture.Width, height, new Raylib_cs.Color(60, 0, 0, 220));
+        int top = picture.Y + picture.Height - height;
+        Rl.DrawRectangle(picture.X, top, picture.Width, height, new Raylib_cs.Color(60, 0, 0, 220));
         for (int i = 0; i < _lines.Count; i++)
-            Rl.DrawText(_lines[i], picture.X + Margin, picture.Y + Margin + i * lineHeight, FontSize, Raylib_cs.Color.White);
+            Rl.DrawText(_lines[i], picture.X + Margin, top + Margin + i * lineHeight, FontSize, Raylib_cs.Color.White);
     }
 
     // Paths have no spaces to break at, so a word wider than the line is cut where it overflows.
