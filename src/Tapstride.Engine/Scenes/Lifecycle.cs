@@ -137,8 +137,8 @@ internal sealed class Lifecycle
             runtime.Routines.StopAll(c);
             _hasDead = true;
         }
-        obj.Scene?.RemoveRoot(obj);
         obj.Transform.SetParent(null, false);
+        obj.Scene?.RemoveRoot(obj);
         MarkDestroyed(obj);
     }
 
