@@ -8,14 +8,14 @@ namespace Tapstride.Game.Templates;
 /// <summary>
 /// Prepared layouts of a stretch of course, of which the stage shows the one for its stage index, so
 /// one stage scene plays differently each time round the loop. Each layout brings its own course for
-/// the stretch, <see cref="Length"/> long along +z from the container's position, 6 wide.
+/// the stretch, <see cref="Length"/> long along +z from the container's position, <see cref="Width"/> wide.
 /// </summary>
 public static class LayoutTemplates
 {
     /// <summary>Length of every layout's stretch of course.</summary>
     public const float Length = 44f;
 
-    public const float Width = 6f;
+    public const float Width = 7f;
 
     public static void Register(TemplateCatalog catalog) => catalog.Register("LayoutSet", () => LayoutSet(catalog));
 
@@ -55,21 +55,23 @@ public static class LayoutTemplates
         return layout;
     }
 
-    /// <summary>Guards beside the course behind crates, and a pair of saws with a way between them.</summary>
+    /// <summary>
+    /// Guards beside the course looking across it and back toward the start, each with crates that hide
+    /// the middle of the course from it, and a pair of saws with a way between them.
+    /// </summary>
     private static SceneObject Guards(TemplateCatalog catalog, SceneObject root)
     {
         var layout = Layout("LayoutGuards", root);
         Course(catalog, layout, 0f, Length);
-        foreach (var (z, side) in new[] { (8f, 1f), (18f, -1f), (34f, 1f) })
+        foreach (var (z, side) in new[] { (14f, 1f), (30f, -1f), (42f, 1f) })
         {
-            Place(catalog, "Course", layout, new Vector3(side * 4.5f, 0f, z - 1.5f)).RequireComponent<CourseStrip>()
+            Place(catalog, "Course", layout, new Vector3(side * 5f, 0f, z - 1.5f)).RequireComponent<CourseStrip>()
                 .Set("_length", 3f).Set("_width", 3f);
-            var chaser = Place(catalog, "Chaser", layout, new Vector3(side * 4.8f, 0f, z));
-            chaser.Transform.LocalRotation = Rotations.FromEuler(0f, side > 0 ? -90f : 90f, 0f);
-            Place(catalog, "Crates", layout, new Vector3(side * 2.2f, 0f, z)).Transform.LocalRotation = Rotations.FromEuler(0f, 90f, 0f);
+            Place(catalog, "Chaser", layout, new Vector3(side * 4.3f, 0f, z)).Transform.LocalRotation = Rotations.FromEuler(0f, side * -165f, 0f);
+            Place(catalog, "Crates", layout, new Vector3(side * 1.8f, 0f, z - 9.3f)).Transform.LocalRotation = Rotations.FromEuler(0f, side * 15f, 0f);
         }
-        Place(catalog, "Saw", layout, new Vector3(-1.7f, 0f, 26f));
-        Place(catalog, "Saw", layout, new Vector3(1.7f, 0f, 26f));
+        Place(catalog, "Saw", layout, new Vector3(-1.75f, 0f, 26.5f));
+        Place(catalog, "Saw", layout, new Vector3(1.75f, 0f, 26.5f));
         return layout;
     }
 
