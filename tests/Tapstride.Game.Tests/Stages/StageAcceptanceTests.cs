@@ -53,6 +53,9 @@ public class StageAcceptanceTests
         ItemTemplates.Register(catalog);
         ZoneTemplates.Register(catalog);
         UiTemplates.Register(catalog);
+        StockTemplates.Register(catalog);
+        ChaserTemplates.Register(catalog);
+        LayoutTemplates.Register(catalog);
         foreach (var name in GameSetup.StageScenes)
         {
             var file = SceneFile.Load(Path.Combine(GameSetup.DefaultStagesFolder, name + ".json"), catalog);
@@ -61,11 +64,13 @@ public class StageAcceptanceTests
 
         // Each stage in turn, skipped to from the one before: only the flow's own lines appear.
         using var run = new HeadlessRun();
-        var lines = run.Run(200, "20 tap SkipButton\n80 tap SkipButton\n140 tap SkipButton\n");
+        int stages = GameSetup.StageScenes.Count;
+        var skips = string.Concat(Enumerable.Range(0, stages).Select(i => $"{20 + 60 * i} tap SkipButton\n"));
+        var lines = run.Run(60 * stages + 20, skips);
         foreach (var name in GameSetup.StageScenes)
             Assert.Contains(lines, l => l.EndsWith("[scene] " + name, StringComparison.Ordinal));
         // The app's own start-up and analytics lines, and the active scene's name, are expected too.
-        var expected = new[] { "[scene]", "ChangePhase", "NextStage", "ForceClear", "SendEvent ", "Settings:", "ZyrOptOut ", "=====", "### ZyrConsent" };
+        var expected = new[] { "[scene]", "ChangePhase", "NextStage", "ForceClear", "SendEvent ", "Settings:", "ZyrOptOut ", "=====", "### ZyrConsent", "_gameProgress.GetStageIndex() " };
         var sceneNames = GameSetup.StageScenes.Concat(new[] { GameSetup.LaunchScene, GameSetup.BootScene, GameSetup.MasterScene }).ToArray();
         Assert.All(lines, l => Assert.True(expected.Any(e => l.Split('\t')[1].StartsWith(e, StringComparison.Ordinal)) || sceneNames.Contains(l.Split('\t')[1]), l));
     }
