@@ -56,6 +56,10 @@ public static class ChaserTemplates
             brow.Transform.LocalRotation = Rotations.FromEuler(0f, 0f, x < 0 ? -18f : 18f);
         }
 
+        // A faint red strip on the ground where the guard is looking, so its line of sight can be read.
+        var gaze = Shapes.Solid("Gaze", MeshFactory.Cube(new Vector3(0.22f, 0.01f, 2.4f)), Mark.WithAlpha(0.35f), root.Transform, new Vector3(0f, 0.02f, 1.6f));
+        gaze.GetComponent<MeshRenderer>()!.Material!.Unlit = true;
+
         var mark = Shapes.Child("Exclamation", root.Transform, new Vector3(0f, MarkHeight, 0f));
         var bar = Shapes.Solid("Bar", MeshFactory.Cube(new Vector3(0.16f, 0.5f, 0.16f)), Mark, mark.Transform, new Vector3(0f, 0.38f, 0f));
         var dot = Shapes.Solid("Dot", MeshFactory.Cube(0.16f), Mark, mark.Transform, new Vector3(0f, 0f, 0f));
