@@ -46,12 +46,14 @@ public class FlowEdgeTests
     }
 
     [Theory]
-    [InlineData(0, 5, "Stage3", "Stage 6")]
-    [InlineData(1, 7, "Stage1", "Stage 1")]
-    [InlineData(3, 0, "Stage3", "Stage 3")]
-    [InlineData(13, 0, "Stage1", "Stage 13")]
-    public void The_debug_stage_wins_over_the_saved_index_and_the_counter_shows_its_number(int debugStage, int saved, string scene, string counter)
+    [InlineData(0, 5, 5, "Stage 6")]
+    [InlineData(1, 7, 0, "Stage 1")]
+    [InlineData(3, 0, 2, "Stage 3")]
+    [InlineData(13, 0, 12, "Stage 13")]
+    public void The_debug_stage_wins_over_the_saved_index_and_the_counter_shows_its_number(int debugStage, int saved, int played, string counter)
     {
+        // The scene of the played index, round the loop of stages.
+        var scene = GameSetup.StageScenes[played % GameSetup.StageScenes.Count];
         var prefs = Tapstride.Engine.Platform.PreferencesStore.InMemory();
         prefs.SetInt("GameModeIndex", saved);
         using var game = new GameHarness(prefs);
