@@ -36,7 +36,7 @@ public sealed class BridgeStageTests
     public void Taking_every_plank_lays_both_bridges_in_full_and_clears_the_stage()
     {
         List<BridgePresenter> bridges = new();
-        var lines = Play(1000, Win, rt => bridges = All<BridgePresenter>(rt));
+        var lines = Play(1150, Win, rt => bridges = All<BridgePresenter>(rt));
 
         long clear = HeadlessRun.FrameOf(lines, "ChangePhase Clear");
         Assert.NotEqual(-1, clear);

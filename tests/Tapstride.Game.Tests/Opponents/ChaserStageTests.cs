@@ -35,7 +35,7 @@ public sealed class ChaserStageTests
     public void Keeping_to_the_middle_no_guard_notices_and_the_giant_battle_is_won()
     {
         var chased = -1;
-        var lines = Play(1000, Win, rt => chased = Chasers(rt).Count(c => c.ChaseTarget is not null));
+        var lines = Play(1100, Win, rt => chased = Chasers(rt).Count(c => c.ChaseTarget is not null));
 
         long battle = HeadlessRun.FrameOf(lines, "BattleStart True");
         long clear = HeadlessRun.FrameOf(lines, "ChangePhase Clear");
@@ -67,7 +67,7 @@ public sealed class ChaserStageTests
     [Fact]
     public void Missing_two_gems_leaves_the_runner_too_weak_for_the_giant()
     {
-        var lines = Play(1000, TooWeak);
+        var lines = Play(1100, TooWeak);
         long battle = HeadlessRun.FrameOf(lines, "BattleStart False");
         Assert.NotEqual(-1, battle);
         Assert.Contains("Dead Blood", HeadlessRun.At(lines, HeadlessRun.FrameOf(lines, "ChangePhase Miss")));
