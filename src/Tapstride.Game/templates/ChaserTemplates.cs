@@ -30,9 +30,9 @@ public static class ChaserTemplates
 
     public static void Register(TemplateCatalog catalog)
     {
-        catalog.Register("Chaser", Chaser);
-        catalog.Register("Saw", Saw);
-        catalog.Register("Crates", Crates);
+        catalog.Register("Chaser", "a guard who watches along its +z; once it sees the character it runs it down (turn it to face across the course)", Chaser);
+        catalog.Register("Saw", "a spinning steel disc across the course that blocks the way and a guard's view", Saw);
+        catalog.Register("Crates", "a stack of crates that blocks the way and hides the character from a guard", Crates);
     }
 
     private static SceneObject Chaser()

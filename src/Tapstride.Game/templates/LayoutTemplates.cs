@@ -17,7 +17,9 @@ public static class LayoutTemplates
 
     public const float Width = 7f;
 
-    public static void Register(TemplateCatalog catalog) => catalog.Register("LayoutSet", () => LayoutSet(catalog));
+    public static void Register(TemplateCatalog catalog) =>
+        catalog.Register("LayoutSet", $"three prepared middles of the course, {Length} long and {Width} wide along +z; the stage index picks the one shown",
+            () => LayoutSet(catalog));
 
     /// <summary>Three layouts, in the order the stage index picks them: gems between bombs, a bridge, guards.</summary>
     private static SceneObject LayoutSet(TemplateCatalog catalog)
@@ -51,7 +53,8 @@ public static class LayoutTemplates
         Course(catalog, layout, gapAt + span, Length - gapAt - span);
         for (int i = 0; i < 6; i++) Place(catalog, "StockPiece", layout, new Vector3(0f, 0f, 6f + i * 2.6f));
         Place(catalog, "Bridge", layout, new Vector3(0f, 0f, gapAt)).RequireComponent<BridgeSite>().Set("_span", span);
-        Place(catalog, "Gap", layout, new Vector3(0f, 0f, gapAt)).Transform.LocalScale = new Vector3(1f, 1f, span);
+        var gap = Place(catalog, "Gap", layout, new Vector3(0f, 0f, gapAt));
+        catalog.Definition("Gap").Find("length")!.Apply(gap, span);
         return layout;
     }
 

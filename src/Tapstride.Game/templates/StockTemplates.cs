@@ -31,10 +31,27 @@ public static class StockTemplates
 
     public static void Register(TemplateCatalog catalog)
     {
-        catalog.Register("StockPiece", StockPiece);
-        catalog.Register("Bridge", Bridge);
-        catalog.Register("Gap", Gap);
+        catalog.Register("StockPiece", "a plank on the course: the character takes it up by running into it and piles it on its back", StockPiece)
+            .Declare(TemplateParameter.Number("length", "the plank's length along the pile; 0 uses the pile's own spacing", PieceThickness, 0f, 2f,
+                static (o, v) => o.RequireComponent<StockObject>().Distance = v));
+        catalog.Register("Bridge", "a hidden bridge over a gap, along +z from the near lip; running on with planks lays it a plank a step", Bridge)
+            .Declare(TemplateParameter.Number("span", "length of the gap along the bridge, a whole number of units", 6f, 1f, 60f,
+                static (o, v) => o.RequireComponent<BridgeSite>().Set("_span", v)));
+        catalog.Register("Gap", "a fall zone under a gap between two course pieces, along +z from its position", Gap)
+            .Declare(TemplateParameter.Number("length", "length of the gap along +z", 1f, 0.5f, 100f, static (o, v) =>
+            {
+                var box = o.RequireComponent<BoxCollider>();
+                box.Center = new Vector3(0f, GapZoneY, v * 0.5f);
+                box.Size = new Vector3(box.Size.X, 1f, v);
+            }))
+            .Declare(TemplateParameter.Number("width", "width across x, centred on the position", GapWidth, 1f, 50f,
+                static (o, v) => { var box = o.RequireComponent<BoxCollider>(); box.Size = new Vector3(v, box.Size.Y, box.Size.Z); }));
     }
+
+    /// <summary>Height of the gap's fall zone: far enough below the course that only a fall reaches it.</summary>
+    private const float GapZoneY = -1.5f;
+
+    private const float GapWidth = 8f;
 
     /// <summary>
     /// The stocker on the character's back, under its turning model so the pile turns with it: its
@@ -73,7 +90,7 @@ public static class StockTemplates
     /// <summary>
     /// A bridge over a gap, along its +z from the near lip (put it where the course ends). Its parts
     /// are hidden until laid; its next-part area waits one spacing before the gap. Stage files set the
-    /// gap's length with "BridgeSite": {"_span": L}, a whole number of spacings (1 unit).
+    /// gap's "span", a whole number of spacings (1 unit).
     /// </summary>
     private static SceneObject Bridge()
     {
@@ -130,16 +147,16 @@ public static class StockTemplates
     }
 
     /// <summary>
-    /// A gap one unit long along +z (scale z to its length) and 8 wide: a fall zone just under the
-    /// course between two course pieces, so a runner who drops in is lost before reaching the water.
+    /// A gap "length" long along +z and "width" wide: a fall zone just under the course between two
+    /// course pieces, so a runner who drops in is lost before reaching the water.
     /// </summary>
     private static SceneObject Gap()
     {
         var root = new SceneObject("Gap");
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Center = new Vector3(0f, -1.5f, 0.5f);
-        box.Size = new Vector3(8f, 1f, 1f);
+        box.Center = new Vector3(0f, GapZoneY, 0.5f);
+        box.Size = new Vector3(GapWidth, 1f, 1f);
         root.AddComponent<FallZone>();
         return root;
     }

@@ -46,14 +46,13 @@ public class FlowEdgeTests
     }
 
     [Theory]
-    [InlineData(0, 5, 5, "Stage 6")]
-    [InlineData(1, 7, 0, "Stage 1")]
-    [InlineData(3, 0, 2, "Stage 3")]
-    [InlineData(13, 0, 12, "Stage 13")]
-    public void The_debug_stage_wins_over_the_saved_index_and_the_counter_shows_its_number(int debugStage, int saved, int played, string counter)
+    [InlineData(0, 5, 6)]
+    [InlineData(1, 7, 1)]
+    [InlineData(3, 0, 3)]
+    [InlineData(13, 0, 13)]
+    public void The_debug_stage_wins_over_the_saved_index_and_the_counter_shows_its_number(int debugStage, int saved, int played)
     {
-        // The scene of the played index, round the loop of stages.
-        var scene = GameSetup.StageScenes[played % GameSetup.StageScenes.Count];
+        string scene = SceneOfStage(played), counter = "Stage " + played;
         var prefs = Tapstride.Engine.Platform.PreferencesStore.InMemory();
         prefs.SetInt("GameModeIndex", saved);
         using var game = new GameHarness(prefs);
@@ -73,13 +72,16 @@ public class FlowEdgeTests
         }
     }
 
+    /// <summary>The scene that plays stage number <paramref name="number"/>: the scene list loops.</summary>
+    private static string SceneOfStage(int number) => GameSetup.StageScenes[(number - 1) % GameSetup.StageScenes.Count];
+
     [Fact]
     public void Saved_index_beyond_the_list_plays_the_looped_slot()
     {
         var prefs = Tapstride.Engine.Platform.PreferencesStore.InMemory();
         prefs.SetInt("GameModeIndex", 7);
         using var game = new GameHarness(prefs).StartToStage();
-        Assert.Equal("Stage2", game.Scene.Name);
+        Assert.Equal(SceneOfStage(8), game.Scene.Name);
         Assert.Equal("Stage 8", game.Find<RichTextLabel>("StageCounter").Text);
     }
 
