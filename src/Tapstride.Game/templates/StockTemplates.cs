@@ -41,11 +41,10 @@ public static class StockTemplates
             .Declare(TemplateParameter.Number("length", "length of the gap along +z", 1f, 0.5f, 100f, static (o, v) =>
             {
                 var box = o.RequireComponent<BoxCollider>();
-                box.Center = new Vector3(0f, GapZoneY, v * 0.5f);
-                box.Size = new Vector3(box.Size.X, 1f, v);
+                box.Set("_center", new Vector3(0f, GapZoneY, v * 0.5f)).Set("_size", new Vector3(box.Size.X, 1f, v));
             }))
             .Declare(TemplateParameter.Number("width", "width across x, centred on the position", GapWidth, 1f, 50f,
-                static (o, v) => { var box = o.RequireComponent<BoxCollider>(); box.Size = new Vector3(v, box.Size.Y, box.Size.Z); }));
+                static (o, v) => { var box = o.RequireComponent<BoxCollider>(); box.Set("_size", new Vector3(v, box.Size.Y, box.Size.Z)); }));
     }
 
     /// <summary>Height of the gap's fall zone: far enough below the course that only a fall reaches it.</summary>

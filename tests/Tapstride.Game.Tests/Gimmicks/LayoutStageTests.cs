@@ -20,6 +20,14 @@ public sealed class LayoutStageTests
         { 2, Push + "60 move 370 600\n180 move 270 600\n", "Dead Blood" },
     };
 
+    /// <summary>The stage indexes at which the loop shows the layout stage, the first three times round.</summary>
+    private static int[] Appearances()
+    {
+        var scenes = GameSetup.StageScenes.ToList();
+        int at = scenes.IndexOf("StageLayouts");
+        return Enumerable.Range(0, 3).Select(m => at + m * scenes.Count).ToArray();
+    }
+
     /// <summary>
     /// Loads the layout stage straight away with a stage index that picks <paramref name="layout"/>, then
     /// replays a pointer script whose frames count from the load; returns the log lines of the run.
@@ -44,6 +52,12 @@ public sealed class LayoutStageTests
             game.Run(1);
         }
         return game.Log.Skip(first).Select(l => (l.Frame - from) + "\t" + l.Line).ToList();
+    }
+
+    [Fact]
+    public void Each_time_round_the_loop_the_stage_shows_another_layout()
+    {
+        Assert.Equal(3, Appearances().Select(i => i % Layouts.Length).Distinct().Count());
     }
 
     [Theory]

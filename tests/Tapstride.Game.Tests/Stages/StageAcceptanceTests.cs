@@ -60,7 +60,7 @@ public class StageAcceptanceTests
         foreach (var name in GameSetup.StageScenes)
             Assert.Contains(lines, l => l.EndsWith("[scene] " + name, StringComparison.Ordinal));
         // The app's own start-up and analytics lines, and the active scene's name, are expected too.
-        var expected = new[] { "[scene]", "ChangePhase", "NextStage", "ForceClear", "SendEvent ", "Settings:", "ZyrOptOut ", "=====", "### ZyrConsent" };
+        var expected = new[] { "[scene]", "ChangePhase", "NextStage", "ForceClear", "SendEvent ", "Settings:", "ZyrOptOut ", "=====", "### ZyrConsent", "_gameProgress.GetStageIndex() " };
         var sceneNames = GameSetup.StageScenes.Concat(new[] { GameSetup.LaunchScene, GameSetup.BootScene, GameSetup.MasterScene }).ToArray();
         Assert.All(lines, l => Assert.True(expected.Any(e => l.Split('\t')[1].StartsWith(e, StringComparison.Ordinal)) || sceneNames.Contains(l.Split('\t')[1]), l));
     }
