@@ -11,7 +11,7 @@ namespace Tapstride.Game.Tests.Gimmicks;
 public sealed class StockAndBridgeTests : IDisposable
 {
     private static readonly Vector3 BaseAt = new(0f, 0.9f, -0.35f);
-    private readonly SceneTest _t = new();
+    private readonly GameHarness _t = new();
 
     public void Dispose() => _t.Dispose();
 
