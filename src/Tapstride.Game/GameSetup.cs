@@ -28,7 +28,7 @@ public static class GameSetup
     public const string MasterScene = "Master";
 
     /// <summary>The stage scenes in play order; each has a file stages/NAME.json next to the program.</summary>
-    public static readonly IReadOnlyList<string> StageScenes = new[] { "Stage1", "Stage2", "Stage3", "StageDraw", "StageRoad" };
+    public static readonly IReadOnlyList<string> StageScenes = new[] { "Stage1", "Stage2", "Stage3", "StageDraw", "StageRoad", "StageBridge", "StageChaser", "StageLayouts" };
 
     public static string DefaultStagesFolder => Path.Combine(AppContext.BaseDirectory, "stages");
 
@@ -60,6 +60,9 @@ public static class GameSetup
         ZoneTemplates.Register(templates);
         UiTemplates.Register(templates);
         DrawingTemplates.Register(templates);
+        StockTemplates.Register(templates);
+        ChaserTemplates.Register(templates);
+        LayoutTemplates.Register(templates);
         return templates;
     }
 
