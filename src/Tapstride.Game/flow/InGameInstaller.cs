@@ -2,6 +2,7 @@ using Autofac;
 using Tapstride.Engine.Injection;
 using Tapstride.Game.Cameras;
 using Tapstride.Game.Geometry;
+using Tapstride.Game.Gimmicks;
 using Tapstride.Game.Input;
 using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
@@ -21,5 +22,8 @@ public sealed class InGameInstaller : IInstaller
         builder.RegisterShared<EnemyDomain>();
         builder.RegisterShared<PlayerItemEffectDomain>();
         builder.RegisterShared<CameraDomain>();
+        builder.RegisterShared<FoodDomain>();
+        builder.RegisterShared<EatManDomain>();
+        builder.RegisterShared<MergeDomain>();
     }
 }
