@@ -14,27 +14,12 @@ public sealed class MergeDomain : IMerge, IDisposable
     private int _index;
     private List<SceneObject> _playerTemplates = new();
 
-    // Counts pushes begun. The subject hands a value to a subscriber that takes a freed slot further down
-    // its list while the value is being delivered; each subscription remembers the count it started at
-    // and lets only later pushes through.
-    private long _pushes;
-
-    public MergeDomain()
-    {
-        ObservableMerge = Observable.Defer(() =>
-        {
-            long from = _pushes;
-            return _mergeSubject.Where(this, (_, self) => self._pushes > from);
-        });
-    }
-
     /// <summary>The current form: how many merges this stage load has seen.</summary>
     public int Index => _index;
 
-    public Observable<SceneObject> ObservableMerge { get; }
-
-    /// <summary>The number a piece must carry while the character is at <paramref name="form"/>.</summary>
-    public int NumberFor(int form) => _numbers[form];
+    // The subject walks the subscribers it had when a push began, so the new form's presenter, which
+    // subscribes during the push, only hears later merges.
+    public Observable<SceneObject> ObservableMerge => _mergeSubject;
 
     public bool CanMerge(int number) => !IsMax() && _index < _numbers.Length && number == _numbers[_index];
 
@@ -43,7 +28,6 @@ public sealed class MergeDomain : IMerge, IDisposable
         // At the last form there is no next template: the form stays as it is.
         if (IsMax()) return;
         _index++;
-        _pushes++;
         _mergeSubject.OnNext(_playerTemplates[_index]);
     }
 

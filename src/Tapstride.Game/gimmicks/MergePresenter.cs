@@ -36,6 +36,8 @@ public sealed class MergePresenter : Component
 
     private void ChangeForm(SceneObject template)
     {
+        // This form is done: a second merge in the same frame is the new form's to perform.
+        OnDisabled();
         // The old character goes at the end of the frame, so it can still be read below.
         SceneObject.Destroy();
         var old = Transform.Position;
