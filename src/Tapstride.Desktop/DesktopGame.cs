@@ -1,7 +1,11 @@
 using Autofac;
 using Tapstride.Engine;
+using Tapstride.Engine.Analytics;
+using Tapstride.Engine.Settings;
 using Tapstride.Engine.Platform;
 using Tapstride.Game;
+using Tapstride.Game.Common;
+using Tapstride.Game.Debug;
 
 namespace Tapstride.Desktop;
 
@@ -29,7 +33,10 @@ public sealed class DesktopGame : IDisposable
     /// <exception cref="DataFolderException">The data folder cannot be used.</exception>
     public static DesktopGame Create(DesktopOptions options, bool isWindow)
     {
-        var runtime = new GameRuntime(new Screen(options.ScreenWidth, options.ScreenHeight));
+        // Debug mode is process-wide and never saved: set (or cleared) from the options at every start.
+        DebugMode.IsEnabled = options.Debug;
+        DebugData.DebugStageIndex = options.Stage ?? 0;
+        var runtime = new GameRuntime(new Screen(options.ScreenWidth, options.ScreenHeight)) { WaitsForOutstandingWork = !isWindow };
         string? folder = null;
         try
         {
@@ -37,10 +44,12 @@ public sealed class DesktopGame : IDisposable
             var preferences = PreferencesStore.Open(folder, runtime.Log);
             var appInfo = AppInfo.Detect(typeof(DesktopGame).Assembly);
             var urlOpener = new UrlOpener(runtime.Log);
+            var settings = AppSettings.Load(folder);
             GameSetup.Configure(runtime, preferences, registerMore: b =>
             {
                 b.RegisterInstance(appInfo).ExternallyOwned();
                 b.RegisterInstance(urlOpener).ExternallyOwned();
+                b.RegisterInstance(settings).ExternallyOwned();
             });
             return new DesktopGame(runtime, preferences, folder);
         }
@@ -54,19 +63,24 @@ public sealed class DesktopGame : IDisposable
         }
     }
 
-    /// <summary>Loads the boot scene; frame 1 is the next step.</summary>
-    public void Start() => Runtime.Scenes.LoadNow(GameSetup.BootScene);
+    /// <summary>Runs the start-up hook and loads the launch scene; frame 1 is the next step.</summary>
+    public void Start() => GameSetup.Start(Runtime);
 
-    /// <summary>The store is saved on every way out (quit, signals, a run that failed) as well as on pause.</summary>
+    /// <summary>
+    /// The store is saved, and the analytics record written out, on every way out (quit, signals, a run
+    /// that failed) as well as on pause.
+    /// </summary>
     public void Quit()
     {
         lock (_saveGate) Preferences.Save();
+        Runtime.Container.Resolve<AnalyticsServices>().Flush();
     }
 
     public void Dispose()
     {
         AppDomain.CurrentDomain.ProcessExit -= SaveOnExit;
         _saveWhenPaused.Dispose();
+        Runtime.Container.Resolve<AnalyticsServices>().Dispose();
         Runtime.Dispose();
     }
 

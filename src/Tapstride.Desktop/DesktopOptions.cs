@@ -15,6 +15,9 @@ public sealed class DesktopOptions
     public bool ScreenGiven { get; private set; }
     public List<(int Frame, string Path)> Screenshots { get; } = new();
     public bool Help { get; private set; }
+    public bool Debug { get; private set; }
+    public int? Stage { get; private set; }
+    public bool PrintData { get; private set; }
 
     public const string Usage =
         """
@@ -22,10 +25,14 @@ public sealed class DesktopOptions
           --headless            run without a window at 1/60 s per frame, printing the debug log
           --frames N            stop after N frames (required with --headless)
           --input FILE          replay a pointer script (one action per line: "<frame> down <x> <y>",
-                                "<frame> move <x> <y>", "<frame> up", "<frame> tap <object name>"; # comments)
+                                "<frame> move <x> <y>", "<frame> up", "<frame> tap <object name>",
+                                "<frame> type <text>"; # comments)
           --data-dir DIR        keep saved data in DIR instead of the user's data folder
           --screen WxH          size of the game picture in pixels (default 540x960)
           --screenshot F:FILE   window only, repeatable: save what frame F shows to FILE (.png)
+          --debug               debug mode: a Debug button on the Play panel opens the debug switches
+          --stage N             with --debug: play stage number N on every stage load
+          --print-data          print the data folder, every stored key and the recorded analytics, then exit
           --help                show this text
         """;
 
@@ -88,6 +95,20 @@ public sealed class DesktopOptions
                     o.Screenshots.Add((frame, v[(colon + 1)..]));
                     break;
                 }
+                case "--debug":
+                    o.Debug = true;
+                    break;
+                case "--stage":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        throw new OptionException($"option --stage: \"{v}\" is not a stage number from 1");
+                    o.Stage = n;
+                    break;
+                }
+                case "--print-data":
+                    o.PrintData = true;
+                    break;
                 case "--help":
                 case "-h":
                     o.Help = true;
@@ -96,7 +117,8 @@ public sealed class DesktopOptions
                     throw new OptionException($"unknown option {DisplayText.Quote(a)}");
             }
         }
-        if (o.Headless && o.Frames is null) throw new OptionException("option --headless needs --frames N");
+        if (o.Stage is not null && !o.Debug) throw new OptionException("option --stage needs --debug");
+        if (o.Headless && o.Frames is null && !o.PrintData) throw new OptionException("option --headless needs --frames N");
         if (o.Headless && o.Screenshots.Count > 0) throw new OptionException("option --screenshot needs the window (drop --headless)");
         return o;
     }

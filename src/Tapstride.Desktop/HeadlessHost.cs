@@ -36,7 +36,11 @@ public static class HeadlessHost
         using var scenes = runtime.Scenes.ActiveSceneChanged.Subscribe(printer, (s, p) => p.Line("[scene] " + s.Name));
         using var signals = new StopSignals();
         if (script is not null)
-            runtime.UsePointer(new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre));
+        {
+            var pointer = new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre);
+            runtime.UsePointer(pointer);
+            runtime.Ui.TextInput = pointer.Typing;
+        }
 
         try
         {

@@ -6,4 +6,5 @@ public enum InputActionKind
     Move,
     Up,
     Tap,
+    Type,
 }

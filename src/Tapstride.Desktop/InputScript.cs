@@ -6,7 +6,8 @@ namespace Tapstride.Desktop;
 
 /// <summary>
 /// A pointer script: one action per line, "&lt;frame&gt; down &lt;x&gt; &lt;y&gt;", "&lt;frame&gt; move &lt;x&gt; &lt;y&gt;",
-/// "&lt;frame&gt; up" or "&lt;frame&gt; tap &lt;object name&gt;"; "#" starts a comment. Positions are pixels
+/// "&lt;frame&gt; up", "&lt;frame&gt; tap &lt;object name&gt;" or "&lt;frame&gt; type &lt;text&gt;" (replaces the text of the
+/// focused input field, then Enter); "#" starts a comment. Positions are pixels
 /// from the bottom-left corner of the game picture. Actions on one frame apply in file order.
 /// </summary>
 /// <remarks>
@@ -92,8 +93,16 @@ public sealed class InputScript
                 if (objectName.Length == 0) throw Fail("expected \"<frame> tap <object name>\"");
                 return new InputAction(frame, InputActionKind.Tap, default, objectName, lineNo);
             }
+            case "type":
+            {
+                // The text is the rest of the line after one space, so it may hold spaces of its own.
+                int at = line.IndexOf("type", parts[0].Length, StringComparison.Ordinal) + 4;
+                var text = at < line.Length ? line[(at + 1)..] : "";
+                if (text.Length == 0) throw Fail("expected \"<frame> type <text>\"");
+                return new InputAction(frame, InputActionKind.Type, default, text, lineNo);
+            }
             default:
-                throw Fail($"unknown action {DisplayText.Quote(parts[1], 40)} (down, move, up or tap)");
+                throw Fail($"unknown action {DisplayText.Quote(parts[1], 40)} (down, move, up, tap or type)");
         }
     }
 

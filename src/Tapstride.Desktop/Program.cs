@@ -41,6 +41,7 @@ public static class Program
             stdout.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.PrintData) return DataReport.Print(options.DataDir, Console.Out);
         try
         {
             if (options.Headless) return HeadlessHost.Run(options, stdout);

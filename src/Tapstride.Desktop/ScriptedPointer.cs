@@ -27,6 +27,9 @@ public sealed class ScriptedPointer : IPointerSource
         _locate = locate;
     }
 
+    /// <summary>What the script's "type" actions type; hosts hand it to the UI event system.</summary>
+    public ScriptedTextInput Typing { get; } = new();
+
     public PointerState Read()
     {
         long frame = _frame();
@@ -57,6 +60,9 @@ public sealed class ScriptedPointer : IPointerSource
                     _pressed = true;
                     _position = centre;
                     _releaseOnFrame = frame + 1;
+                    break;
+                case InputActionKind.Type:
+                    Typing.Type(a.ObjectName!);
                     break;
             }
         }

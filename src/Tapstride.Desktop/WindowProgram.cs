@@ -20,6 +20,7 @@ public static class WindowProgram
         var pointer = script is null
             ? null
             : new ScriptedPointer(script, () => runtime.Clock.FrameCount, runtime.Ui.FindElementCentre);
+        if (pointer is not null) runtime.Ui.TextInput = pointer.Typing;
         var host = new WindowHost(runtime, new WindowOptions
         {
             Width = options.ScreenGiven ? options.ScreenWidth : 540,

@@ -22,6 +22,7 @@ public sealed class GameRuntime : IDisposable
 {
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly Subject<bool> _appPaused = new();
+    private readonly List<Task> _outstanding = new();
     private IPointerSource _pointerSource = NoPointer.Instance;
     private ILifetimeScope? _container;
     private Scene? _kept;
@@ -67,6 +68,19 @@ public sealed class GameRuntime : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>
+    /// When set (headless runs, tests), each frame ends by waiting for the outside work handed to
+    /// <see cref="TrackOutstanding"/>, so its answer is seen on the next frame however long it took and a
+    /// run stays the same frame for frame. The window leaves it off: a frame never waits on the network there.
+    /// </summary>
+    public bool WaitsForOutstandingWork { get; set; }
+
+    /// <summary>Outside work (an HTTP request) that frames poll for; it must bound its own duration.</summary>
+    public void TrackOutstanding(Task task)
+    {
+        if (!task.IsCompleted) _outstanding.Add(task);
+    }
+
     /// <summary>Components created and not yet destroyed, across all scenes; lets tests catch leaks.</summary>
     public int LiveComponentCount => Lifecycle.LiveCount;
 
@@ -100,7 +114,7 @@ public sealed class GameRuntime : IDisposable
     /// Runs one frame. The order is fixed here and only here:
     /// read the pointer (and dispatch UI taps) → first-frame and every-frame steps → timers, next-frame
     /// work and routines → tweens → physics steps with their trigger and contact callbacks, then the 2D world's step →
-    /// destruction queue → pending scene load. Hosts draw after this returns.
+    /// destruction queue → pending scene load → (headless) wait for outstanding outside work. Hosts draw after this returns.
     /// </summary>
     public void Step(float unscaledDelta)
     {
@@ -130,6 +144,19 @@ public sealed class GameRuntime : IDisposable
 
         FlushDestroyQueue();
         Scenes.ApplyPending();
+        if (_outstanding.Count > 0) AwaitOutstanding();
+    }
+
+    private void AwaitOutstanding()
+    {
+        if (WaitsForOutstandingWork)
+            foreach (var task in _outstanding)
+            {
+                // Each task bounds itself; the cap only guards against one that does not.
+                try { task.Wait(TimeSpan.FromSeconds(30)); }
+                catch (AggregateException) { }
+            }
+        _outstanding.RemoveAll(static t => t.IsCompleted);
     }
 
     /// <summary>The app was paused (window minimised or focus lost) or resumed.</summary>

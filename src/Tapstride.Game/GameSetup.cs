@@ -1,8 +1,17 @@
 using Autofac;
+using KestoLib.Analytics;
+using KestoLib.Manager;
+using KestoLib.Utility;
+using R3;
+using Tapstride.Engine.Analytics;
+using Tapstride.Engine.Settings;
 using Tapstride.Engine;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
+using Tapstride.Game.Analytics;
+using Tapstride.Game.Consent;
 using Tapstride.Game.Flow;
+using Tapstride.Game.SaveData;
 using Tapstride.Game.Templates;
 
 namespace Tapstride.Game;
@@ -13,6 +22,8 @@ namespace Tapstride.Game;
 /// </summary>
 public static class GameSetup
 {
+    /// <summary>The first scene of every app start: the consent gate and the app-lifetime services; it goes on to <see cref="BootScene"/>.</summary>
+    public const string LaunchScene = "Launch";
     public const string BootScene = "Boot";
     public const string MasterScene = "Master";
 
@@ -29,9 +40,30 @@ public static class GameSetup
         runtime.RegisterEngineServices(builder);
         builder.RegisterInstance(preferences).ExternallyOwned();
         registerMore?.Invoke(builder);
+        // Hosts may give their own settings and services; otherwise no settings and a record beside the store.
+        builder.RegisterInstance(AppSettings.Empty).PreserveExistingDefaults();
+        builder.Register(_ => AppInfo.Detect(typeof(GameSetup).Assembly)).SingleInstance().PreserveExistingDefaults();
+        builder.Register(_ => new UrlOpener(runtime.Log, new NoBrowser())).SingleInstance().PreserveExistingDefaults();
+        builder.Register(c => AnalyticsServices.Create(preferences.Folder, c.Resolve<AppSettings>(), runtime.Log))
+            .AsSelf().SingleInstance().PreserveExistingDefaults();
+        builder.Register(c => c.Resolve<AnalyticsServices>().Analytics).ExternallyOwned();
+        builder.Register(c => c.Resolve<AnalyticsServices>().GameAnalytics).ExternallyOwned();
+        builder.Register(c => c.Resolve<AnalyticsServices>().Attribution).ExternallyOwned();
+        builder.Register(c => c.Resolve<AnalyticsServices>().Social).ExternallyOwned();
         new ProjectInstaller().Install(builder);
         new SceneNamesInstaller(new SceneNames(StageScenes)).Install(builder);
         runtime.UseContainer(builder.Build());
+        var appInfo = runtime.Container.Resolve<AppInfo>();
+        SavedData.Bind(preferences, appInfo.Version);
+        var services = runtime.Container.Resolve<AnalyticsServices>();
+        ZyrOptOut.Bind(services, runtime.Log);
+        ZyrAtt.UseAppInfo(appInfo);
+        LoadedScenes.Bind(runtime);
+        ZyrConsentDefine.UseSettings(runtime.Container.Resolve<AppSettings>());
+        runtime.AppPaused.Subscribe(services, static (paused, s) =>
+        {
+            if (paused) s.Flush();
+        });
 
         var templates = new TemplateCatalog();
         StageTemplates.Register(templates);
@@ -41,6 +73,7 @@ public static class GameSetup
         ZoneTemplates.Register(templates);
         UiTemplates.Register(templates);
 
+        runtime.Scenes.Register(new SceneDefinition(LaunchScene, BuildLaunch));
         runtime.Scenes.Register(new SceneDefinition(BootScene, BuildBoot));
         runtime.Scenes.Register(new SceneDefinition(MasterScene, BuildMaster, new MasterInstaller()));
         var folder = stagesFolder ?? DefaultStagesFolder;
@@ -49,6 +82,37 @@ public static class GameSetup
             var file = SceneFile.Load(Path.Combine(folder, name + ".json"), templates);
             runtime.Scenes.Register(new SceneDefinition(name, sb => file.Build(sb, templates), new InGameInstaller()));
         }
+    }
+
+    /// <summary>Runs the start-up hook, then loads <see cref="LaunchScene"/> at once; frame 1 is the next step.</summary>
+    public static void Start(GameRuntime runtime)
+    {
+        var settings = runtime.Container.Resolve<AppSettings>();
+        runtime.Log.Write(settings.Summary());
+        if (settings.Problem is { } problem) runtime.Log.Write(problem);
+        ZyrConsent.DoOptInOrOut(runtime.Log);
+        runtime.Scenes.LoadNow(LaunchScene);
+    }
+
+    private static void BuildLaunch(SceneBuilder sb)
+    {
+        // The app-lifetime services: created once, from the project-wide container, each kept across loads.
+        sb.Add(AppLifetime<TimeBehaviour>());
+        sb.Add(AppLifetime<StatsSdkManager>());
+        sb.Add(AppLifetime<AnalyticsBehaviour>());
+        sb.Add(AppLifetime<EngineAnalyticsBehaviour>());
+        sb.Add(AppLifetime<AttributionManager>());
+        sb.Add(AppLifetime<KestoLib.Manager.SocialSdkManager>());
+
+        sb.Add(AttTemplates.Manager());
+        sb.Add(ConsentTemplates.Gate(BootScene));
+    }
+
+    private static SceneObject AppLifetime<T>() where T : Component, new()
+    {
+        var o = new SceneObject(typeof(T).Name);
+        o.AddComponent<T>();
+        return o;
     }
 
     private static void BuildBoot(SceneBuilder sb)

@@ -13,9 +13,10 @@ public sealed class HeadlessRun : IDisposable
     public string DataDir => Path.Combine(_root.FullName, "data");
 
     /// <summary>Runs N frames with an optional pointer script; returns the printed lines.</summary>
-    public string[] Run(int frames, string? script = null, Action<Tapstride.Engine.GameRuntime>? inspect = null)
+    public string[] Run(int frames, string? script = null, Action<Tapstride.Engine.GameRuntime>? inspect = null, params string[] more)
     {
         var args = new List<string> { "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", DataDir };
+        args.AddRange(more);
         if (script is not null)
         {
             var path = Path.Combine(_root.FullName, $"input-{Guid.NewGuid():N}.txt");

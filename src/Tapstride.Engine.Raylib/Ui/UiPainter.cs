@@ -20,6 +20,7 @@ public sealed class UiPainter : IDisposable
     private UiFontSet? _fonts;
     private RaylibTextMeasurer? _measurer;
     private RaylibTextInputSource? _keyboard;
+    private RaylibScrollInputSource? _wheel;
     private GameRuntime? _runtime;
 
     // The viewport of the current Draw call: UI space (bottom-left, y up, game pixels) to window pixels.
@@ -53,6 +54,7 @@ public sealed class UiPainter : IDisposable
         _runtime = runtime;
         if (!ReferenceEquals(runtime.Ui.TextMeasurer, _measurer)) runtime.Ui.TextMeasurer = _measurer!;
         runtime.Ui.TextInput ??= _keyboard ??= new RaylibTextInputSource();
+        runtime.Ui.ScrollInput ??= _wheel ??= new RaylibScrollInputSource();
     }
 
     /// <summary>The one place UI space turns into window pixels.</summary>
@@ -65,6 +67,22 @@ public sealed class UiPainter : IDisposable
     }
 
     private void PaintNode(in UiNode node, UiEventSystem events)
+    {
+        // Inside a scroll view: cut to its rectangle, and skip what is scrolled out of sight.
+        if (node.Clip is { } cut)
+        {
+            var visible = cut.Intersect(node.ScreenRect);
+            if (visible.Width <= 0f || visible.Height <= 0f) return;
+            var clip = ToWindow(cut);
+            Rl.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width) + 1, (int)MathF.Ceiling(clip.Height) + 1);
+            PaintComponents(node, events);
+            Rl.EndScissorMode();
+            return;
+        }
+        PaintComponents(node, events);
+    }
+
+    private void PaintComponents(in UiNode node, UiEventSystem events)
     {
         var components = node.Object.Components;
         for (int i = 0; i < components.Count; i++)
@@ -169,6 +187,7 @@ public sealed class UiPainter : IDisposable
         {
             if (ReferenceEquals(_runtime.Ui.TextMeasurer, _measurer)) _runtime.Ui.TextMeasurer = FixedAdvanceTextMeasurer.Instance;
             if (ReferenceEquals(_runtime.Ui.TextInput, _keyboard)) _runtime.Ui.TextInput = null;
+            if (ReferenceEquals(_runtime.Ui.ScrollInput, _wheel)) _runtime.Ui.ScrollInput = null;
             _runtime = null;
         }
         _fonts?.Dispose();

@@ -31,6 +31,9 @@ public sealed class UiEventSystem
     /// <summary>Where typed characters come from; none in headless runs unless a test sets one.</summary>
     public ITextInputSource? TextInput { get; set; }
 
+    /// <summary>Mouse-wheel steps for scroll views; none in headless runs unless a test sets one.</summary>
+    public IScrollInputSource? ScrollInput { get; set; }
+
     /// <summary>The input field being edited, if any.</summary>
     public InputField? Focused { get; private set; }
 

@@ -11,8 +11,9 @@ namespace Tapstride.Engine.Ui;
 public readonly struct UiNode
 {
     private UiNode(SceneObject obj, Canvas? canvas, UiRect layoutRect, UiMapping mapping,
-        float canvasScale, float alpha, bool blocksRaycasts, bool interactable)
+        float canvasScale, float alpha, bool blocksRaycasts, bool interactable, UiRect? clip = null)
     {
+        Clip = clip;
         Object = obj;
         Canvas = canvas;
         LayoutRect = layoutRect;
@@ -48,6 +49,9 @@ public readonly struct UiNode
 
     public UiRect ScreenRect => Mapping.Apply(LayoutRect);
 
+    /// <summary>The screen rectangle this node is cut to by a scroll view above it; null when nothing cuts it.</summary>
+    public UiRect? Clip { get; }
+
     /// <summary>The size, in screen pixels, of one layout pixel of text (rectangle-transform scales included).</summary>
     public float TextScale => Mapping.Factor.Y;
 
@@ -75,7 +79,10 @@ public readonly struct UiNode
             layout = rt.ComputeRect(LayoutRect, CanvasScale);
             if (rt.Scale != Vector2.One) mapping = Mapping.ScaledAbout(rt.PivotPoint(layout), rt.Scale);
         }
-        var node = new UiNode(child, Canvas, layout, mapping, CanvasScale, Alpha, BlocksRaycasts, Interactable);
+        // Children of a scroll view are cut to its rectangle (and to any cut above it).
+        var clip = Clip;
+        if (Object.GetComponent<ScrollView>() is { Enabled: true }) clip = clip is { } outer ? outer.Intersect(ScreenRect) : ScreenRect;
+        var node = new UiNode(child, Canvas, layout, mapping, CanvasScale, Alpha, BlocksRaycasts, Interactable, clip);
         return node.WithGroup(child);
     }
 
@@ -84,7 +91,7 @@ public readonly struct UiNode
         var group = obj.GetComponent<CanvasGroup>();
         if (group is null || !group.Enabled) return this;
         return new UiNode(Object, Canvas, LayoutRect, Mapping, CanvasScale, Alpha * Math.Clamp(group.Alpha, 0f, 1f),
-            BlocksRaycasts && group.BlocksRaycasts, Interactable && group.Interactable);
+            BlocksRaycasts && group.BlocksRaycasts, Interactable && group.Interactable, Clip);
     }
 
     private static UiRect ScreenRectOf(Screen screen) => new(0f, 0f, screen.Width, screen.Height);

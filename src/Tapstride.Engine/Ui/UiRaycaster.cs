@@ -55,7 +55,7 @@ public static class UiRaycaster
             {
                 if (components[i] is not UiElement { Enabled: true, RaycastTarget: true } element) continue;
                 var rect = node.ScreenRect;
-                if (!rect.Contains(_point)) break;
+                if (!rect.Contains(_point) || node.Clip is { } clip && !clip.Contains(_point)) break;
                 _results.Add(new UiHit(node.Object, element, node.Canvas!, rect));
                 break;
             }

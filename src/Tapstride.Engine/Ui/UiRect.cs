@@ -18,5 +18,12 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
     public bool Contains(Vector2 point) =>
         point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
 
+    /// <summary>The overlap of two rectangles; empty (zero size) when they do not overlap.</summary>
+    public UiRect Intersect(UiRect other)
+    {
+        float x = MathF.Max(X, other.X), y = MathF.Max(Y, other.Y);
+        return new UiRect(x, y, MathF.Max(0f, MathF.Min(XMax, other.XMax) - x), MathF.Max(0f, MathF.Min(YMax, other.YMax) - y));
+    }
+
     public static UiRect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 }

@@ -1,6 +1,7 @@
 using R3;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
+using Tapstride.Game.Common;
 
 namespace Tapstride.Game.Flow;
 
@@ -27,7 +28,10 @@ public sealed class GameMainDomain : IGameMain
 
     public void ReloadScene()
     {
-        int slot = _gameProgress.GetGameModeIndex();
+        // A debug stage number plays its own scene on every load, the reload after a clear included.
+        int debugStage = DebugData.DebugStageIndex;
+        int count = _sceneNames.names.Count;
+        int slot = debugStage >= 1 && count > 0 ? (debugStage - 1) % count : _gameProgress.GetGameModeIndex();
         // An empty list (or an out-of-range slot) loads nothing and leaves the current scene.
         if (slot < 0 || slot >= _sceneNames.names.Count) return;
         _scenes.Load(_sceneNames.names[slot]);

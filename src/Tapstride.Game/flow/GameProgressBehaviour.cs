@@ -3,6 +3,7 @@ using Tapstride.Engine.Injection;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Common;
+using Tapstride.Game.SaveData;
 
 namespace Tapstride.Game.Flow;
 

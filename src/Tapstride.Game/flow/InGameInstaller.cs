@@ -1,4 +1,5 @@
 using Autofac;
+using KestoLib.Analytics;
 using Tapstride.Engine.Injection;
 using Tapstride.Game.Cameras;
 using Tapstride.Game.Geometry;
@@ -17,6 +18,7 @@ public sealed class InGameInstaller : IInstaller
         builder.RegisterShared<TargetContainerDomain>();
         builder.RegisterShared<GameInputDomain>();
         builder.RegisterShared<GameMainDomain>();
+        builder.RegisterShared<AnalyticsManagerDomain>();
         builder.RegisterShared<DrawDomain>();
         builder.RegisterShared<PlayerDomain>();
         builder.RegisterShared<EnemyDomain>();

@@ -1,4 +1,7 @@
 using Autofac;
+using KestoLib.Analytics;
+using KestoLib.Manager;
+using KestoLib.Utility;
 using Tapstride.Engine.Injection;
 
 namespace Tapstride.Game.Flow;
@@ -8,6 +11,9 @@ public sealed class ProjectInstaller : IInstaller
 {
     public void Install(ContainerBuilder builder)
     {
+        builder.RegisterShared<TimeDomain>();
+        builder.RegisterShared<StatsSdkHelper>();
+        builder.RegisterShared<AnalyticsManagerDomain>();
         builder.RegisterShared<GamePhaseDomain>();
         builder.RegisterShared<GameProgressDomain>();
     }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
+using Tapstride.Game.Consent;
+using Tapstride.Game.Debug;
 using Tapstride.Game.Flow;
 
 namespace Tapstride.Game.Templates;
@@ -43,6 +45,21 @@ public static class UiTemplates
         Band("MissBand", miss.Transform, 0.57f, 420f);
         Label("MissLabel", miss.Transform, "<b>MISS</b>", 170f, Palette.Bad, new Vector2(0.5f, 0.6f), new Vector2(1000, 260));
         Label("MissHint", miss.Transform, "Try again!", 64f, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(1000, 120));
+
+        // Last, so it draws over the phase panels.
+        var settings = SettingsTemplates.Panel(canvas.Transform);
+        ButtonWith<SettingsButton>("Settings", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -180f), new Vector2(1f, 1f))
+            .GetComponent<SettingsButton>()!.Set("_panel", settings);
+
+        // Debug mode only (each piece removes itself otherwise).
+        ButtonWith<ForceMissButton>("Miss", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -320f), new Vector2(0f, 1f))
+            .AddComponent<DebugOnly>();
+        var debugPanel = DebugTemplates.Panel(canvas.Transform);
+        var debugButton = ButtonWith<DebugButton>("Debug", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -320f), new Vector2(1f, 1f));
+        debugButton.AddComponent<DebugOnly>();
+        debugButton.GetComponent<DebugButton>()!.Set("_panel", debugPanel);
+        DebugTemplates.Hand(canvas.Transform);
+        canvas.AddComponent<DebugEffects>();
         return canvas;
     }
 

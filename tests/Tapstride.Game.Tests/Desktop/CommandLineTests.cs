@@ -37,10 +37,10 @@ public class CommandLineTests
     [InlineData("5 up now", "s.txt:1: expected \"<frame> up\": \"5 up now\"")]
     [InlineData("5 tap", "s.txt:1: expected \"<frame> tap <object name>\": \"5 tap\"")]
     [InlineData("5", "s.txt:1: expected \"<frame> <action> ...\": \"5\"")]
-    [InlineData("5 press 1 2", "s.txt:1: unknown action \"press\" (down, move, up or tap): \"5 press 1 2\"")]
+    [InlineData("5 press 1 2", "s.txt:1: unknown action \"press\" (down, move, up, tap or type): \"5 press 1 2\"")]
     [InlineData("5 move x 2", "s.txt:1: expected \"<frame> move <x> <y>\": \"5 move x 2\"")]
-    [InlineData("5 up\u001b[2J", "s.txt:1: unknown action \"up\\e[2J\" (down, move, up or tap): \"5 up\\e[2J\"")]
-    [InlineData("5 press\u202e 1 2\r", "s.txt:1: unknown action \"press\\u202e\" (down, move, up or tap): \"5 press\\u202e 1 2\"")]
+    [InlineData("5 up\u001b[2J", "s.txt:1: unknown action \"up\\e[2J\" (down, move, up, tap or type): \"5 up\\e[2J\"")]
+    [InlineData("5 press\u202e 1 2\r", "s.txt:1: unknown action \"press\\u202e\" (down, move, up, tap or type): \"5 press\\u202e 1 2\"")]
     public void Script_lines_that_do_not_parse_are_named(string text, string message)
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("s.txt", text));

@@ -62,6 +62,6 @@ public sealed class ProgramTests : IDisposable
         var lines = stdout.ToString().Split('\n');
         Assert.Contains(lines, l => l.StartsWith("0\tPreferences: the data folder /proc cannot be written (", StringComparison.Ordinal)
             && l.EndsWith("; the game plays, but nothing will be saved this session", StringComparison.Ordinal));
-        Assert.Contains("2\t[scene] Stage1", lines);
+        Assert.Contains("3\t[scene] Stage1", lines);
     }
 }

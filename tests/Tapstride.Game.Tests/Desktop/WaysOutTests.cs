@@ -4,6 +4,7 @@ using Tapstride.Desktop;
 using Tapstride.Engine.Platform;
 using Tapstride.Game.Common;
 using Tapstride.Game.Flow;
+using Tapstride.Game.SaveData;
 
 namespace Tapstride.Game.Tests.Desktop;
 

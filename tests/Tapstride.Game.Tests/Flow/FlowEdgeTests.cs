@@ -64,8 +64,8 @@ public class FlowEdgeTests
             game.Resolve<IGamePhase>().ChangePhase(GamePhase.Clear);
             Assert.Equal(debugStage, prefs.GetInt("GameModeIndex"));
             game.Run(210);
-            // The reload follows the advanced index, but the new scene starts again from the debug stage.
-            Assert.Equal(GameSetup.StageScenes[debugStage % GameSetup.StageScenes.Count], game.Scene.Name);
+            // The reload after the clear plays the chosen stage's scene again.
+            Assert.Equal(scene, game.Scene.Name);
             game.Run(1);
             Assert.Equal(counter, game.Find<RichTextLabel>("StageCounter").Text);
         }

@@ -6,8 +6,8 @@ public class StageFlowTests
     public void A_fresh_start_goes_through_boot_and_master_to_the_first_stage()
     {
         using var run = new HeadlessRun();
-        var lines = run.Run(10);
-        Assert.Equal(new[] { "0\t[scene] Boot", "1\t[scene] Master", "2\tChangePhase Play", "2\t[scene] Stage1" }, lines);
+        var lines = run.Run(10).Where(l => l.Contains("[scene]") || l.Contains("ChangePhase")).ToArray();
+        Assert.Equal(new[] { "0\t[scene] Launch", "1\t[scene] Boot", "2\t[scene] Master", "3\tChangePhase Play", "3\t[scene] Stage1" }, lines);
     }
 
     [Fact]
@@ -15,12 +15,12 @@ public class StageFlowTests
     {
         using var run = new HeadlessRun();
         var lines = run.Run(40, "10 tap SkipButton\n");
-        Assert.Equal(new[] { "ForceClear", "NextStage 1", "ChangePhase Clear" }, HeadlessRun.At(lines, 11));
-        Assert.Equal(new[] { "ChangePhase Title", "ChangePhase Play", "[scene] Stage2" }, HeadlessRun.At(lines, 17));
+        Assert.Equal(new[] { "ForceClear", "NextStage 1", "ChangePhase Clear" }, FlowAt(lines, 11));
+        Assert.Equal(new[] { "ChangePhase Title", "ChangePhase Play", "[scene] Stage2" }, FlowAt(lines, 17));
         Assert.Equal(-1, HeadlessRun.FrameOf(lines, "ChangePhase Title", after: 17));
 
         var again = run.Run(5);
-        Assert.Contains("2\t[scene] Stage2", again);
+        Assert.Contains("3\t[scene] Stage2", again);
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public class StageFlowTests
         using var run = new HeadlessRun();
         string counter = "";
         var lines = run.Run(80, "10 tap SkipButton\n30 tap SkipButton\n50 tap SkipButton\n", rt => counter = CounterText(rt));
-        Assert.Equal(new[] { "ForceClear", "NextStage 3", "ChangePhase Clear" }, HeadlessRun.At(lines, 51));
+        Assert.Equal(new[] { "ForceClear", "NextStage 3", "ChangePhase Clear" }, FlowAt(lines, 51));
         Assert.Equal("57\t[scene] Stage1", lines.Last(l => l.Contains("[scene]")));
         Assert.Equal("Stage 4", counter);
     }
@@ -39,8 +39,8 @@ public class StageFlowTests
     {
         using var run = new HeadlessRun();
         var lines = run.Run(60, "10 tap SkipButton\n30 tap BackButton\n");
-        Assert.Equal(new[] { "[scene] Stage1" }, HeadlessRun.At(lines, 31));
-        Assert.Contains("2\t[scene] Stage1", run.Run(5));
+        Assert.Equal(new[] { "[scene] Stage1" }, FlowAt(lines, 31));
+        Assert.Contains("3\t[scene] Stage1", run.Run(5));
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class StageFlowTests
         using var run = new HeadlessRun();
         string counter = "";
         var lines = run.Run(20, "10 tap BackButton\n", rt => counter = CounterText(rt));
-        Assert.Equal(new[] { "[scene] Stage1" }, HeadlessRun.At(lines, 11));
+        Assert.Equal(new[] { "[scene] Stage1" }, FlowAt(lines, 11));
         Assert.Equal("Stage 1", counter);
     }
 
@@ -58,8 +58,8 @@ public class StageFlowTests
     {
         using var run = new HeadlessRun();
         var lines = run.Run(20, "10 tap ReloadButton\n");
-        Assert.Equal(new[] { "[scene] Stage1" }, HeadlessRun.At(lines, 11));
-        Assert.Contains("2\t[scene] Stage1", run.Run(5));
+        Assert.Equal(new[] { "[scene] Stage1" }, FlowAt(lines, 11));
+        Assert.Contains("3\t[scene] Stage1", run.Run(5));
     }
 
     [Fact]
@@ -71,6 +71,10 @@ public class StageFlowTests
         using (var run = new HeadlessRun()) second = run.Run(300, script);
         Assert.Equal(first, second);
     }
+
+    // The flow's own lines of a frame, without the analytics events and the active scene's name line.
+    private static string[] FlowAt(string[] lines, long frame) =>
+        HeadlessRun.At(lines, frame).Where(l => !l.StartsWith("SendEvent ", StringComparison.Ordinal) && !GameSetup.StageScenes.Contains(l)).ToArray();
 
     private static string CounterText(Tapstride.Engine.GameRuntime rt) =>
         rt.Scenes.Active!.Find("StageCounter")!.GetComponent<Tapstride.Engine.Ui.RichTextLabel>()!.Text;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapstride.Engine.Platform;
 using Tapstride.Game.Flow;
 using Tapstride.Game.Player;
+using Tapstride.Game.SaveData;
 
 namespace Tapstride.Game.Tests.Stages;
 

@@ -1,0 +1,291 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Tapstride.Engine.Platform;
+
+namespace Tapstride.Engine.Analytics;
+
+/// <summary>
+/// analytics.jsonl in the data folder: one JSON object per line for every custom event and every call of
+/// the outside-service layers, with its service, name, parameters in order, time and session id. The
+/// lines are kept in memory too (the file is bounded, so that stays small); the file is written by a
+/// background task, so a frame never waits on the disk. Over <see cref="MaxBytes"/> the oldest lines go
+/// first, with one log line. Without a folder the record lives in memory only.
+/// </summary>
+/// <remarks>
+/// JSON lines were chosen because a user can read and grep them, and an interrupted append loses at most
+/// the last line; the sequence number lets the uploader remember how far the collector has acknowledged.
+/// </remarks>
+public sealed class AnalyticsRecord
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly object _lock = new();
+    private readonly LinkedList<RecordedLine> _lines = new();
+    private readonly string? _path;
+    private readonly DebugLog _log;
+    private readonly Func<DateTimeOffset> _now;
+    private readonly Queue<Action> _pendingWrites = new();
+    private Task _writer = Task.CompletedTask;
+    private bool _writing;
+    private long _bytes;
+    private long _nextSeq = 1;
+
+    private AnalyticsRecord(string? path, DebugLog log, long maxBytes, Func<DateTimeOffset>? now)
+    {
+        _path = path;
+        _log = log;
+        MaxBytes = Math.Max(1024, maxBytes);
+        _now = now ?? (() => DateTimeOffset.UtcNow);
+        SessionId = Guid.NewGuid().ToString("N");
+    }
+
+    public long MaxBytes { get; }
+    public string SessionId { get; }
+    public string? FilePath => _path;
+
+    /// <summary>Raised (on the appending thread) after each line; the uploader wakes on it.</summary>
+    public event Action? Appended;
+
+    public static AnalyticsRecord InMemory(DebugLog log, long maxBytes = 1 << 20) => new(null, log, maxBytes, null);
+
+    /// <summary>Opens the record in <paramref name="folder"/>, keeping the lines already there.</summary>
+    public static AnalyticsRecord Open(string folder, DebugLog log, long maxBytes = 1 << 20, Func<DateTimeOffset>? now = null)
+    {
+        var record = new AnalyticsRecord(Path.Combine(folder, FileName), log, maxBytes, now);
+        record.LoadExisting();
+        return record;
+    }
+
+    public int Count
+    {
+        get { lock (_lock) return _lines.Count; }
+    }
+
+    /// <summary>A copy of the lines, oldest first.</summary>
+    public RecordedLine[] Snapshot()
+    {
+        lock (_lock) return _lines.ToArray();
+    }
+
+    /// <summary>Up to <paramref name="max"/> lines after sequence number <paramref name="afterSeq"/>, oldest first.</summary>
+    public List<RecordedLine> After(long afterSeq, int max)
+    {
+        var result = new List<RecordedLine>();
+        lock (_lock)
+            foreach (var line in _lines)
+            {
+                if (line.Seq <= afterSeq) continue;
+                result.Add(line);
+                if (result.Count >= max) break;
+            }
+        return result;
+    }
+
+    /// <summary>Adds one line. <paramref name="parameters"/> may hold ints, longs, floats, doubles, bools and strings.</summary>
+    public void Append(string service, string name, IEnumerable<KeyValuePair<string, object?>>? parameters = null)
+    {
+        int dropped = 0;
+        string text;
+        lock (_lock)
+        {
+            long seq = _nextSeq++;
+            text = Format(seq, service, name, parameters);
+            _lines.AddLast(new RecordedLine(seq, text));
+            _bytes += Encoding.UTF8.GetByteCount(text) + 1;
+            if (_bytes > MaxBytes)
+            {
+                // Trim to three quarters so a full record is not rewritten on every event.
+                while (_lines.Count > 1 && _bytes > MaxBytes * 3 / 4)
+                {
+                    _bytes -= Encoding.UTF8.GetByteCount(_lines.First!.Value.Text) + 1;
+                    _lines.RemoveFirst();
+                    dropped++;
+                }
+            }
+        }
+        if (dropped > 0)
+        {
+            _log.Write($"Analytics record over {MaxBytes} bytes: dropped the {dropped} oldest lines");
+            var snapshot = Snapshot();
+            QueueWrite(() => Rewrite(snapshot));
+        }
+        else QueueWrite(() => AppendToFile(text));
+        Appended?.Invoke();
+    }
+
+    /// <summary>Waits until every line appended so far is on disk (at most <paramref name="timeout"/>); called on quit and pause.</summary>
+    public bool Flush(TimeSpan? timeout = null)
+    {
+        Task writer;
+        lock (_pendingWrites) writer = _writer;
+        try
+        {
+            return writer.Wait(timeout ?? TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
+
+    private void QueueWrite(Action write)
+    {
+        if (_path is null) return;
+        lock (_pendingWrites)
+        {
+            _pendingWrites.Enqueue(write);
+            if (_writing) return;
+            _writing = true;
+            _writer = Task.Run(DrainWrites);
+        }
+    }
+
+    private void DrainWrites()
+    {
+        while (true)
+        {
+            Action write;
+            lock (_pendingWrites)
+            {
+                if (_pendingWrites.Count == 0)
+                {
+                    _writing = false;
+                    return;
+                }
+                write = _pendingWrites.Dequeue();
+            }
+            try
+            {
+                write();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The lines stay in memory; the next rewrite or append tries again.
+            }
+        }
+    }
+
+    private void AppendToFile(string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        using var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.Read);
+        var bytes = Encoding.UTF8.GetBytes(text + "\n");
+        stream.Write(bytes);
+        stream.Flush(true);
+    }
+
+    private void Rewrite(RecordedLine[] lines)
+    {
+        var temp = _path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var writer = new StreamWriter(stream, new UTF8Encoding(false)))
+        {
+            foreach (var line in lines)
+            {
+                writer.Write(line.Text);
+                writer.Write('\n');
+            }
+            writer.Flush();
+            stream.Flush(true);
+        }
+        File.Move(temp, _path!, overwrite: true);
+    }
+
+    private void LoadExisting()
+    {
+        if (!File.Exists(_path)) return;
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(_path!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"Analytics record {FileName} could not be read ({e.GetType().Name}); starting a new one");
+            return;
+        }
+        foreach (var text in lines)
+        {
+            if (!TryReadSeq(text, out long seq)) continue;
+            _lines.AddLast(new RecordedLine(seq, text));
+            _bytes += Encoding.UTF8.GetByteCount(text) + 1;
+            _nextSeq = Math.Max(_nextSeq, seq + 1);
+        }
+    }
+
+    private static bool TryReadSeq(string text, out long seq)
+    {
+        seq = 0;
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
+            return doc.RootElement.ValueKind == JsonValueKind.Object &&
+                   doc.RootElement.TryGetProperty("seq", out var s) && s.TryGetInt64(out seq);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Reads the service and name of a recorded line (for the data report).</summary>
+    public static bool TryReadServiceAndName(string text, out string service, out string name)
+    {
+        service = name = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object ||
+                !root.TryGetProperty("service", out var s) || s.ValueKind != JsonValueKind.String ||
+                !root.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String) return false;
+            service = s.GetString()!;
+            name = n.GetString()!;
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private string Format(long seq, string service, string name, IEnumerable<KeyValuePair<string, object?>>? parameters)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("seq", seq);
+            json.WriteString("time", _now().UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            json.WriteString("session", SessionId);
+            json.WriteString("service", service);
+            json.WriteString("name", name);
+            json.WriteStartObject("params");
+            if (parameters is not null)
+                foreach (var (key, value) in parameters) WriteValue(json, key, value);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, string key, object? value)
+    {
+        switch (value)
+        {
+            case null: json.WriteNull(key); break;
+            case int i: json.WriteNumber(key, i); break;
+            case long l: json.WriteNumber(key, l); break;
+            case float f: json.WriteNumber(key, f); break;
+            case double d: json.WriteNumber(key, d); break;
+            case bool b: json.WriteBoolean(key, b); break;
+            case IEnumerable<string> list:
+                json.WriteStartArray(key);
+                foreach (var item in list) json.WriteStringValue(item);
+                json.WriteEndArray();
+                break;
+            default: json.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+        }
+    }
+}

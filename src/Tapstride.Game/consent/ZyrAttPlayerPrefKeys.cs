@@ -1,0 +1,6 @@
+namespace Tapstride.Game.Consent;
+
+public static class ZyrAttPlayerPrefKeys
+{
+    public const string NumberOfCalledRequest = "zyrattnocr";
+}

@@ -1,0 +1,6 @@
+namespace Tapstride.Game.Consent;
+
+public static class ZyrConsentPlayerPrefKeys
+{
+    public const string IsConsent = "zyrisconsent";
+}

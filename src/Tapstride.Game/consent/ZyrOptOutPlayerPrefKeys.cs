@@ -1,0 +1,6 @@
+namespace Tapstride.Game.Consent;
+
+public static class ZyrOptOutPlayerPrefKeys
+{
+    public const string IsOptOut = "zyr_optout";
+}

@@ -1,0 +1,13 @@
+using Tapstride.Engine.Scenes;
+using Tapstride.Game.Flow;
+
+namespace Tapstride.Game.Debug;
+
+/// <summary>Shows the debug panel; the panel's close button hides it with the same component.</summary>
+public sealed class DebugButton : ButtonOrigin
+{
+    [Designer] private SceneObject? _panel;
+    [Designer] private bool _show = true;
+
+    public override void OnClick() => _panel?.SetActive(_show);
+}

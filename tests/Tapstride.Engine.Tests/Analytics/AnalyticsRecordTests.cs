@@ -1,0 +1,71 @@
+using R3;
+using Tapstride.Engine.Analytics;
+using Tapstride.Engine.Platform;
+using Tapstride.Engine.Tests.Platform;
+
+namespace Tapstride.Engine.Tests.Analytics;
+
+public sealed class AnalyticsRecordTests
+{
+    private static KeyValuePair<string, object?>[] P(params (string, object?)[] p) => p.Select(x => new KeyValuePair<string, object?>(x.Item1, x.Item2)).ToArray();
+
+    [Fact]
+    public void Lines_reach_the_file_in_order_with_their_parameters_and_a_reopened_record_continues_the_numbering()
+    {
+        using var folder = new TempFolder();
+        using var log = new DebugLog();
+        var record = AnalyticsRecord.Open(folder.Path, log);
+        record.Append("analytics", "game_start", P(("stage_no", 1), ("game_mode", "Stage1")));
+        record.Append("social", "ActivateApp");
+        Assert.True(record.Flush());
+
+        var lines = File.ReadAllLines(folder.File(AnalyticsRecord.FileName));
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("\"seq\":1,", lines[0]);
+        Assert.Contains("\"service\":\"analytics\",\"name\":\"game_start\",\"params\":{\"stage_no\":1,\"game_mode\":\"Stage1\"}", lines[0]);
+        Assert.Contains("\"session\":\"" + record.SessionId + "\"", lines[1]);
+
+        var reopened = AnalyticsRecord.Open(folder.Path, log);
+        reopened.Append("analytics", "game_end");
+        reopened.Flush();
+        Assert.Equal(new long[] { 1, 2, 3 }, reopened.Snapshot().Select(l => l.Seq));
+        Assert.Equal(3, File.ReadAllLines(folder.File(AnalyticsRecord.FileName)).Length);
+        Assert.NotEqual(record.SessionId, reopened.SessionId);
+    }
+
+    [Fact]
+    public void A_full_record_drops_its_oldest_lines_with_a_log_line_per_trim()
+    {
+        using var folder = new TempFolder();
+        using var log = new DebugLog();
+        var logged = new List<string>();
+        using var _ = log.Lines.Subscribe(logged.Add);
+        var record = AnalyticsRecord.Open(folder.Path, log, maxBytes: 4096);
+        for (int i = 1; i <= 40; i++) record.Append("analytics", "e" + i, P(("pad", new string('x', 100))));
+        record.Flush();
+
+        var kept = record.Snapshot();
+        long bytes = File.ReadAllBytes(folder.File(AnalyticsRecord.FileName)).Length;
+        Assert.InRange(bytes, 1, 4096);
+        Assert.Equal(40, kept[^1].Seq);
+        Assert.True(kept[0].Seq > 1);
+        Assert.Equal(kept.Length, File.ReadAllLines(folder.File(AnalyticsRecord.FileName)).Length);
+        // One line per trim, and a trim frees a quarter of the record, so not one per event.
+        Assert.InRange(logged.Count, 1, 10);
+        Assert.All(logged, l => Assert.StartsWith("Analytics record over 4096 bytes: dropped the ", l));
+    }
+
+    [Fact]
+    public void Opted_out_custom_events_are_not_recorded()
+    {
+        using var log = new DebugLog();
+        var record = AnalyticsRecord.InMemory(log);
+        var service = new AnalyticsService(record);
+        Assert.True(service.CustomEvent("a", null));
+        service.IsOptedOut = true;
+        Assert.False(service.CustomEvent("b", null));
+        service.IsOptedOut = false;
+        service.CustomEvent("c", null);
+        Assert.Equal(new[] { "a", "c" }, record.Snapshot().Select(l => AnalyticsRecord.TryReadServiceAndName(l.Text, out _, out var n) ? n : "?"));
+    }
+}
