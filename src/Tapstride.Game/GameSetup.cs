@@ -28,7 +28,7 @@ public static class GameSetup
     public const string MasterScene = "Master";
 
     /// <summary>The stage scenes in play order; each has a file stages/NAME.json next to the program.</summary>
-    public static readonly IReadOnlyList<string> StageScenes = new[] { "Stage1", "Stage2", "Stage3" };
+    public static readonly IReadOnlyList<string> StageScenes = new[] { "Stage1", "Stage2", "Stage3", "StageMerge" };
 
     public static string DefaultStagesFolder => Path.Combine(AppContext.BaseDirectory, "stages");
 
@@ -72,6 +72,8 @@ public static class GameSetup
         ItemTemplates.Register(templates);
         ZoneTemplates.Register(templates);
         UiTemplates.Register(templates);
+        MergeTemplates.Register(templates);
+        FoodTemplates.Register(templates);
 
         runtime.Scenes.Register(new SceneDefinition(LaunchScene, BuildLaunch));
         runtime.Scenes.Register(new SceneDefinition(BootScene, BuildBoot));

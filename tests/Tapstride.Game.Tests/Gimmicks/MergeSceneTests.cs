@@ -7,6 +7,7 @@ using Tapstride.Game.Cameras;
 using Tapstride.Game.Flow;
 using Tapstride.Game.Gimmicks;
 using Tapstride.Game.Player;
+using Tapstride.Game.Tests.Player;
 
 namespace Tapstride.Game.Tests.Gimmicks;
 
@@ -193,6 +194,25 @@ public class MergeSceneTests
         t.Resolve<IMerge>().Merge();
         t.Run(12);
         Assert.InRange(Runner(t).Transform.Position.Y, 1.2f, 1.2501f);
+    }
+
+    [Fact]
+    public void The_hop_a_unit_high_is_not_taken_for_a_fall_off_the_course()
+    {
+        var form = Form(0);
+        form.RequireComponent<RigidBody>().UseGravity = true;
+        form.AddComponent<PlayerGroundChecker>();
+        var adapter = new SceneObject("Merge");
+        adapter.AddComponent<MergeAdapter>().Set("_templates", new List<SceneObject> { Form(0), Form(1) });
+        using var t = new SceneTest().Load(StageParts.Ground(), adapter, form);
+        var deaths = new List<DeadType>();
+        using var _ = t.Resolve<IPlayer>().ObservableDead.Subscribe(deaths.Add);
+
+        t.Run(12);
+        Assert.True(form.Transform.Position.Y > 0.5f);
+        t.Run(60);
+
+        Assert.Empty(deaths);
     }
 
     [Theory]
