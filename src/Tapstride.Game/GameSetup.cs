@@ -28,7 +28,7 @@ public static class GameSetup
     public const string MasterScene = "Master";
 
     /// <summary>The stage scenes in play order; each has a file stages/NAME.json next to the program.</summary>
-    public static readonly IReadOnlyList<string> StageScenes = new[] { "Stage1", "Stage2", "Stage3", "StageMerge" };
+    public static readonly IReadOnlyList<string> StageScenes = new[] { "Stage1", "Stage2", "Stage3", "StageMerge", "StageFood" };
 
     public static string DefaultStagesFolder => Path.Combine(AppContext.BaseDirectory, "stages");
 
