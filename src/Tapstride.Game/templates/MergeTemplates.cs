@@ -26,14 +26,10 @@ public static class MergeTemplates
         CharacterTemplates.Style with { Shirt = Color.FromHex("#D63A3A"), Trousers = Color.FromHex("#2B2140"), Accent = Color.FromHex("#FFC83D") },
     };
 
-    /// <summary>The colour of a piece by its number, so equal numbers look alike from afar.</summary>
-    public static Color PieceColor(int number) => number switch
+    /// <summary>The colours of the pieces 2, 4, 8, 16 and beyond, so equal numbers look alike from afar.</summary>
+    public static readonly IReadOnlyList<Color> PieceColors = new[]
     {
-        2 => Color.FromHex("#F2C14E"),
-        4 => Color.FromHex("#F2994A"),
-        8 => Color.FromHex("#EB5757"),
-        16 => Color.FromHex("#BB6BD9"),
-        _ => Color.FromHex("#2D9CDB"),
+        Color.FromHex("#F2C14E"), Color.FromHex("#F2994A"), Color.FromHex("#EB5757"), Color.FromHex("#BB6BD9"), Color.FromHex("#2D9CDB"),
     };
 
     public const float PieceSize = 0.9f;
@@ -50,15 +46,6 @@ public static class MergeTemplates
         catalog.Register("MergeGoal", Goal);
     }
 
-    /// <summary>Shows <paramref name="number"/> on a piece copy: its MergeItem, its label and its colour.</summary>
-    public static void SetPieceNumber(SceneObject piece, int number)
-    {
-        piece.RequireComponent<MergeItem>().number = number;
-        piece.Find("Number")!.RequireComponent<WorldLabel>().Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // A material of its own: the template's is shared by every copy.
-        piece.Find("Block")!.RequireComponent<MeshRenderer>().Material = new Material(PieceColor(number), "Piece" + number);
-    }
-
     /// <summary>A chunky block with its number in big white figures above it; a solid obstacle until absorbed.</summary>
     private static SceneObject Piece()
     {
@@ -67,13 +54,14 @@ public static class MergeTemplates
         box.Size = new Vector3(PieceSize);
         box.Center = new Vector3(0f, PieceSize * 0.5f, 0f);
         root.AddComponent<MergeItem>();
-        Shapes.Solid("Block", MeshFactory.Cube(PieceSize), PieceColor(2), root.Transform, new Vector3(0f, PieceSize * 0.5f, 0f), castShadows: true);
+        var block = Shapes.Solid("Block", MeshFactory.Cube(PieceSize), PieceColors[0], root.Transform, new Vector3(0f, PieceSize * 0.5f, 0f), castShadows: true);
         Shapes.Solid("Top", MeshFactory.Cube(new Vector3(PieceSize * 0.8f, 0.04f, PieceSize * 0.8f)), Color.White.WithAlpha(0.5f),
             root.Transform, new Vector3(0f, PieceSize + 0.02f, 0f));
         var label = Shapes.Child("Number", root.Transform, new Vector3(0f, PieceSize + 0.55f, 0f)).AddComponent<WorldLabel>();
         label.Color = Color.White;
         label.Size = 0.8f;
-        SetPieceNumber(root, 2);
+        root.AddComponent<MergeItemLook>().Set("_label", label).Set("_block", block.RequireComponent<MeshRenderer>())
+            .Set("_colors", PieceColors.ToList());
         return root;
     }
 
