@@ -53,6 +53,8 @@ public class StageAcceptanceTests
         ItemTemplates.Register(catalog);
         ZoneTemplates.Register(catalog);
         UiTemplates.Register(catalog);
+        MergeTemplates.Register(catalog);
+        FoodTemplates.Register(catalog);
         foreach (var name in GameSetup.StageScenes)
         {
             var file = SceneFile.Load(Path.Combine(GameSetup.DefaultStagesFolder, name + ".json"), catalog);
@@ -61,7 +63,7 @@ public class StageAcceptanceTests
 
         // Each stage in turn, skipped to from the one before: only the flow's own lines appear.
         using var run = new HeadlessRun();
-        var lines = run.Run(200, "20 tap SkipButton\n80 tap SkipButton\n140 tap SkipButton\n");
+        var lines = run.Run(320, "20 tap SkipButton\n80 tap SkipButton\n140 tap SkipButton\n200 tap SkipButton\n260 tap SkipButton\n");
         foreach (var name in GameSetup.StageScenes)
             Assert.Contains(lines, l => l.EndsWith("[scene] " + name, StringComparison.Ordinal));
         // The app's own start-up and analytics lines, and the active scene's name, are expected too.
