@@ -162,20 +162,20 @@ public static class FoodTemplates
         var looks = new List<SceneObject>();
         foreach (var type in new[] { FoodType.Normal, FoodType.Hot, FoodType.Explosion }) looks.Add(Look(type, food.Transform, 1.3f));
 
-        var fire = Shapes.Child("Fire", head, new Vector3(0f, 0.3f, 0f)).AddComponent<ParticleEffect>();
+        // In front of the face, rising past the hat: the head and hat would hide flames inside them.
+        var fire = Shapes.Child("Fire", head, new Vector3(0f, 0.15f, 0.32f)).AddComponent<ParticleEffect>();
         fire.Loop = true;
         fire.RatePerSecond = 60f;
         fire.BurstCount = 20;
         fire.MaxParticles = 120;
         fire.StartColor = Palette.Spark;
         fire.EndColor = Palette.Fire.WithAlpha(0f);
-        fire.StartSize = 0.5f;
-        fire.EndSize = 0.15f;
-        fire.Speed = 1.8f;
-        fire.SpreadAngle = 25f;
+        fire.StartSize = 0.6f;
+        fire.EndSize = 0.2f;
+        fire.Speed = 2.2f;
+        fire.SpreadAngle = 35f;
         fire.Gravity = -3f;
         fire.Lifetime = 0.8f;
-        fire.Transform.LocalRotation = Rotations.FromEuler(-90f, 0f, 0f);
 
         var blast = Shapes.Child("Explosion", head, new Vector3(0f, 0.1f, 0.2f)).AddComponent<ParticleEffect>();
         blast.BurstCount = 90;
@@ -240,10 +240,10 @@ public static class FoodTemplates
         .AnimateRotation(Figure.ArmL, t => X(-150f) * Z(35f + 15f * MathF.Sin(MathF.Tau * t / 0.15f)))
         .AnimateRotation(Figure.ArmR, t => X(-150f) * Z(-35f - 15f * MathF.Sin(MathF.Tau * t / 0.15f)));
 
-    /// <summary>Arms forward, the hands meeting and parting quickly.</summary>
+    /// <summary>Hands high over the head, meeting and parting quickly: plain to see from the front.</summary>
     private static AnimationClip Clapping() => new AnimationClip("EaterClapping", 0.35f)
-        .AnimateRotation(Figure.ArmL, t => X(-80f) * Y(-25f - 22f * MathF.Sin(MathF.Tau * t / 0.35f)))
-        .AnimateRotation(Figure.ArmR, t => X(-80f) * Y(25f + 22f * MathF.Sin(MathF.Tau * t / 0.35f)))
+        .AnimateRotation(Figure.ArmL, t => Z(-150f - 22f * MathF.Sin(MathF.Tau * t / 0.35f)))
+        .AnimateRotation(Figure.ArmR, t => Z(150f + 22f * MathF.Sin(MathF.Tau * t / 0.35f)))
         .AnimateRotation(Figure.Head, t => X(-10f))
         .AnimatePosition(Figure.Rig, t => new Vector3(0f, 0.04f * MathF.Abs(MathF.Sin(MathF.Tau * t / 0.35f)), 0f));
 
