@@ -14,6 +14,7 @@ public abstract class Collider : Component
 {
     [Designer] private bool _isTrigger;
     [Designer] private PhysicsMaterial? _material;
+    [Designer] private bool _pushes = true;
 
     /// <summary>Bumped by every property that changes the shape, so the physics world rebuilds it once.</summary>
     internal int GeometryVersion;
@@ -31,6 +32,17 @@ public abstract class Collider : Component
             _isTrigger = value;
             world?.Register(this);
         }
+    }
+
+    /// <summary>
+    /// True (the default) for ordinary solid geometry. When false, touches are still reported as solid
+    /// contacts (<see cref="Component.OnContactBegan"/>) and rays still hit the collider, but neither side of
+    /// such a touch is pushed: a pick-up that the runner passes through without losing speed.
+    /// </summary>
+    public bool Pushes
+    {
+        get => _pushes;
+        set { _pushes = value; World?.MarkChanged(); }
     }
 
     /// <summary>Surface values; null reads as <see cref="PhysicsMaterial.Default"/>.</summary>

@@ -49,6 +49,7 @@ public sealed class RigidBody : Component
             _mass = value;
             // At once, so an impulse in the same frame already sees the new mass.
             Body?.SetMassInertia(value);
+            World?.MarkChanged();
         }
     }
 
@@ -67,7 +68,7 @@ public sealed class RigidBody : Component
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; if (Body is not null) Body.AffectedByGravity = value; }
+        set { _useGravity = value; if (Body is not null) Body.AffectedByGravity = value; World?.MarkChanged(); }
     }
 
     /// <summary>
@@ -97,7 +98,7 @@ public sealed class RigidBody : Component
     public bool ContinuousCollision
     {
         get => _continuousCollision;
-        set { _continuousCollision = value; if (Body is not null) Body.EnableCcd = value; }
+        set { _continuousCollision = value; if (Body is not null) Body.EnableCcd = value; World?.MarkChanged(); }
     }
 
     public Vector3 Velocity
@@ -107,6 +108,7 @@ public sealed class RigidBody : Component
         {
             _velocity = value;
             if (Body is not null && !_isKinematic) Body.Velocity = JitterMath.ToJ(value);
+            World?.MarkChanged();
         }
     }
 
@@ -117,15 +119,24 @@ public sealed class RigidBody : Component
         {
             _angularVelocity = value;
             if (Body is not null && !_isKinematic) Body.AngularVelocity = JitterMath.ToJ(value);
+            World?.MarkChanged();
         }
     }
 
     /// <summary>True while the body rests and is skipped by the solver; any push or touch wakes it.</summary>
     public bool IsSleeping => Body is not null && !Body.IsActive;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        Body?.SetActivationState(true);
+        World?.MarkChanged();
+    }
 
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep()
+    {
+        Body?.SetActivationState(false);
+        World?.MarkChanged();
+    }
 
     /// <summary>
     /// Pushes a dynamic body. An impulse changes the velocity at once by impulse ÷ mass; a force acts
@@ -134,6 +145,7 @@ public sealed class RigidBody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (Body is null || _isKinematic) return;
+        World?.MarkChanged();
         if (mode == ForceMode.Impulse)
         {
             var j = JitterMath.ToJ(force);
@@ -149,6 +161,7 @@ public sealed class RigidBody : Component
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (Body is null || _isKinematic) return;
+        World?.MarkChanged();
         if (mode == ForceMode.Impulse) ApplyAngularImpulse(Body, torque);
         else _pendingTorque += torque;
     }
@@ -187,6 +200,7 @@ public sealed class RigidBody : Component
 
     private void ApplyMotionSettings(JBody body)
     {
+        World?.MarkChanged();
         if (_isKinematic)
         {
             body.MotionType = MotionType.Kinematic;

@@ -10,7 +10,9 @@ namespace Tapstride.Game.Gimmicks;
 
 /// <summary>
 /// A pick-up the character collects by bumping into it (a solid collider on this object): it gives its
-/// effect, reports its kind to the character and shrinks away.
+/// effect, reports its kind to the character and shrinks away. It does so once: while it pops and shrinks
+/// the touch can end and begin again (the collider changes size, the runner stops and restarts next to
+/// it), and each new touch would otherwise count as another pick-up.
 /// </summary>
 public sealed class ItemBehaviour : Component
 {
@@ -22,19 +24,25 @@ public sealed class ItemBehaviour : Component
     [Inject] private IPlayerItemEffect _playerItemEffect = null!;
 
     private ItemEffect? _effect;
-    private Action? _remove;
+    private Action _remove = null!;
+    private bool _collected;
 
     // Looked up at creation rather than on the first frame: an item spawned during a frame can be touched
     // in that frame's physics step, before its first frame has run.
-    protected override void OnCreated() => _effect = SceneObject.GetComponent<ItemEffect>();
+    // The removal callback is made here too, so a pick-up frame allocates nothing for it.
+    protected override void OnCreated()
+    {
+        _effect = SceneObject.GetComponent<ItemEffect>();
+        _remove = SceneObject.Destroy;
+    }
 
     protected override void OnContactBegan(Contact contact)
     {
-        if (contact.Other.BodyObject.Tag != PlayerTag) return;
+        if (_collected || contact.Other.BodyObject.Tag != PlayerTag) return;
+        _collected = true;
         _effect?.GiveEffect();
         TapticManager.Impact(ImpactFeedback.Midium);
         _playerItemEffect.GetItem(_itemType);
-        _remove ??= SceneObject.Destroy;
         Transform.ScaleTo(Vector3.Zero, ItemRules.ShrinkSeconds).SetEase(Ease.InBack).OnComplete(_remove);
     }
 }

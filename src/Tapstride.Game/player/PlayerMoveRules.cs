@@ -16,9 +16,6 @@ public static class PlayerMoveRules
 
     public static Vec3 Impulse(Vec3 force, float power) => force * power;
 
-    /// <summary>The velocity after an instant change of momentum.</summary>
-    public static Vec3 ApplyImpulse(Vec3 velocity, Vec3 impulse, float mass) => velocity + impulse / mass;
-
     /// <summary>
     /// Caps the full speed, vertical part included, so a fall eats into the sideways speed. The cap
     /// applies at equality as well. A zero velocity is left alone rather than divided by zero.
@@ -29,10 +26,6 @@ public static class PlayerMoveRules
         if (speed < maxSpeed || speed == 0f) return velocity;
         return velocity / speed * maxSpeed;
     }
-
-    /// <summary>One drag frame on a dynamic body: impulse, then the cap.</summary>
-    public static Vec3 VelocityAfterDrag(Vec3 velocity, Vec3 force, float power, float mass, float maxSpeed) =>
-        CapSpeed(ApplyImpulse(velocity, Impulse(force, power), mass), maxSpeed);
 
     /// <summary>The direction reported as running at battle start: from the character to the battle point.</summary>
     public static Vec3 BattleRunDirection(Vec3 battlePoint, Vec3 position) => battlePoint - position;

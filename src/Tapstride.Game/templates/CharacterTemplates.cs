@@ -34,7 +34,7 @@ public static class CharacterTemplates
     public static readonly FigureStyle Style = new(Palette.PlayerShirt, Palette.Skin, Palette.Trousers, Palette.Shoes, Palette.Eyes, Palette.PlayerCap);
 
     /// <summary>A surface without friction: the drag alone moves the character, and it halts when told to.</summary>
-    public static readonly PhysicsMaterial Slippery = new() { Name = "Character", Friction = 0f };
+    public static readonly PhysicsMaterial Slippery = new() { Name = "Character", Friction = 0f, FrictionCombine = PhysicsMaterialCombine.Minimum };
 
     public static void Register(TemplateCatalog catalog) => catalog.Register("PlayerCharacter", PlayerCharacter);
 

@@ -162,7 +162,9 @@ public static class ItemTemplates
     private static SceneObject Pickup(string name, ItemType type, bool popIn)
     {
         var root = new SceneObject(name);
-        root.AddComponent<SphereCollider>().Set("_radius", ItemRadius).Set("_center", new Vector3(0f, 0.5f, 0f));
+        // Solid, so the pick-up is a contact, but it never pushes: the runner keeps its speed and a falling
+        // item cannot press it into the course.
+        root.AddComponent<SphereCollider>().Set("_radius", ItemRadius).Set("_center", new Vector3(0f, 0.5f, 0f)).Pushes = false;
         root.AddComponent<ItemBehaviour>().Set("_itemType", type);
         if (popIn) root.AddComponent<ItemScaleAnimation>();
         return root;

@@ -51,6 +51,28 @@ public class ItemTests
     }
 
     [Fact]
+    public void An_item_touched_again_while_it_shrinks_gives_its_effect_once()
+    {
+        using var stage = new GimmickScene(sb =>
+        {
+            sb.Add(Item(ItemType.Positive, "powerup"));
+            sb.Add(GimmickScene.MovingBody("Player", new Vector3(0f, 0.5f, 0f), 6f));
+        });
+        var runner = stage.Named("Runner").Single();
+        Assert.NotEqual(-1, stage.RunUntil(() => stage.Log.Count > 0, 120));
+
+        // Step back out of it and into it again before it is gone: a second touch of the same item.
+        var touching = runner.Transform.Position;
+        runner.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        stage.Run(2);
+        runner.Transform.Position = touching;
+        stage.Run(20);
+
+        Assert.Equal(new[] { "scale 1.3", "level 2", "item Positive" }, stage.Log);
+        Assert.Equal(2, stage.Player.GetLevel());
+    }
+
+    [Fact]
     public void A_bomb_item_burns_the_character_to_death_and_leaves_an_explosion_half_a_unit_above_itself()
     {
         using var stage = new GimmickScene(sb =>

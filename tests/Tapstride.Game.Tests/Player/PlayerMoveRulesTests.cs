@@ -5,14 +5,19 @@ namespace Tapstride.Game.Tests.Player;
 
 public class PlayerMoveRulesTests
 {
+    // A free body with no ground and no gravity: what one drag frame does to it. The game leaves this to
+    // the physics world; the tests that run the real world with ground and gravity are in RunnerOnCourseTests.
+    private static Vec3 VelocityAfterDrag(Vec3 velocity, Vec3 force, float power, float mass, float maxSpeed) =>
+        PlayerMoveRules.CapSpeed(velocity + PlayerMoveRules.Impulse(force, power) / mass, maxSpeed);
+
     [Fact]
     public void A_drag_force_becomes_an_impulse_scaled_by_power_over_mass()
     {
-        var velocity = PlayerMoveRules.VelocityAfterDrag(Vec3.Zero, new Vec3(0.1f, 0, 0.2f),
+        var velocity = VelocityAfterDrag(Vec3.Zero, new Vec3(0.1f, 0, 0.2f),
             PlayerMoveRules.DefaultPower, mass: 1f, PlayerMoveRules.DefaultMaxSpeed);
         Assert.Equal(new Vec3(0.3f, 0, 0.6f), velocity);
 
-        var heavy = PlayerMoveRules.VelocityAfterDrag(Vec3.Zero, new Vec3(0.1f, 0, 0.2f), 3f, mass: 2f, 5f);
+        var heavy = VelocityAfterDrag(Vec3.Zero, new Vec3(0.1f, 0, 0.2f), 3f, mass: 2f, 5f);
         Assert.Equal(new Vec3(0.15f, 0, 0.3f), heavy);
     }
 
@@ -61,13 +66,13 @@ public class PlayerMoveRulesTests
         int frames = 0;
         while (velocity.Magnitude < 5f && frames < 100)
         {
-            velocity = PlayerMoveRules.VelocityAfterDrag(velocity, force, 3f, 1f, 5f);
+            velocity = VelocityAfterDrag(velocity, force, 3f, 1f, 5f);
             frames++;
         }
 
         // |0.3, 0, 0.6| ≈ 0.67 a frame reaches 5 on the 8th frame and stays there.
         Assert.Equal(8, frames);
-        var held = PlayerMoveRules.VelocityAfterDrag(velocity, force, 3f, 1f, 5f);
+        var held = VelocityAfterDrag(velocity, force, 3f, 1f, 5f);
         Assert.Equal(5f, held.Magnitude, 4);
         Assert.Equal(force.Normalized, held.Normalized);
     }

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Tapstride.Engine.Physics;
+
+// Bodies and colliders joining and leaving the world, and which body a collider belongs to.
+public sealed partial class PhysicsWorld
+{
+    internal void Register(RigidBody body)
+    {
+        if (_disposed || body.World is not null) return;
+        MarkChanged();
+        body.World = this;
+        var jb = _world.CreateRigidBody();
+        jb.Tag = body;
+        jb.BeginCollide += _applyPairSurface;
+        body.Body = jb;
+        body.CenterOfMass = Vector3.Zero;
+        body.ApplyAllSettings(jb);
+        jb.SetMassInertia(body.Mass);
+        PlaceBody(body);
+        body.SyncedVersion = body.Transform.Version;
+        _bodies.Add(body);
+
+        // Colliders that are already live below this body now belong to it.
+        _scratchColliders.Clear();
+        body.SceneObject.GetComponentsInChildren(_scratchColliders);
+        foreach (var c in _scratchColliders)
+            if (c.World == this) Rehome(c);
+        _scratchColliders.Clear();
+    }
+
+    internal void Unregister(RigidBody body)
+    {
+        if (body.World != this || body.Body is null) return;
+        MarkChanged();
+        for (int i = body.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = body.Colliders[i];
+            Unplace(c);
+            c.AttachedRigidBody = null;
+            _homeless.Add(c);
+        }
+        body.Colliders.Clear();
+        foreach (var t in _triggers)
+            if (t.AttachedRigidBody == body) { t.AttachedRigidBody = null; _homeless.Add(t); }
+        body.Body.BeginCollide -= _applyPairSurface;
+        _world.Remove(body.Body);
+        body.Body = null;
+        body.World = null;
+        _bodies.Remove(body);
+    }
+
+    internal void Register(Collider c)
+    {
+        if (_disposed || c.World is not null) return;
+        MarkChanged();
+        if (c.Sequence == 0) c.Sequence = _nextSequence++;
+        c.World = this;
+        c.AttachedRigidBody = FindOwner(c);
+        if (c.IsTrigger)
+        {
+            BuildTrigger(c);
+            _triggers.Add(c);
+        }
+        else Place(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) return;
+        MarkChanged();
+        if (c.IsTrigger) _triggers.Remove(c);
+        else Unplace(c);
+        _homeless.Remove(c);
+        c.Inner = null;
+        c.Wrapper = null;
+        c.AttachedRigidBody = null;
+        c.World = null;
+        c.SyncedVersion = c.SyncedGeometry = -1;
+    }
+
+    /// <summary>The nearest live rigid body on the collider's object or above it.</summary>
+    private RigidBody? FindOwner(Collider c)
+    {
+        for (var o = c.SceneObject; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody rb && rb.World == this) return rb;
+        }
+        return null;
+    }
+
+    private void Rehome(Collider c)
+    {
+        var owner = FindOwner(c);
+        if (c.IsTrigger)
+        {
+            c.AttachedRigidBody = owner;
+            return;
+        }
+        if (c.Placed && owner == c.AttachedRigidBody) return;
+        Unplace(c);
+        c.AttachedRigidBody = owner;
+        Place(c);
+    }
+
+    private void Place(Collider c)
+    {
+        MarkChanged();
+        if (c.AttachedRigidBody is { } body) Attach(body, c);
+        else AddStatic(c);
+        c.Placed = true;
+    }
+
+    private void Unplace(Collider c)
+    {
+        if (!c.Placed) return;
+        MarkChanged();
+        c.Placed = false;
+        if (c.StaticBody is { } jb)
+        {
+            foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+            _world.Remove(jb);
+            c.StaticBody = null;
+            _statics.Remove(c);
+        }
+        else if (c.AttachedRigidBody is { Body: { } owner } body && c.Wrapper is not null)
+        {
+            owner.RemoveShape(c.Wrapper, MassInertiaUpdateMode.Preserve);
+            _shapeOwners.Remove(c.Wrapper.ShapeId);
+            body.Colliders.Remove(c);
+            RecomputeMass(body);
+        }
+        c.Shapes.Clear();
+    }
+}

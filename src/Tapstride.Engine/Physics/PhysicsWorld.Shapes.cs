@@ -1,0 +1,150 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tapstride.Engine.Physics;
+
+// Turning colliders into the library's shapes: on a body or as static geometry, their surfaces and mass.
+public sealed partial class PhysicsWorld
+{
+    private void Attach(RigidBody body, Collider c)
+    {
+        var jb = body.Body!;
+        var scale = c.Transform.LossyScale;
+        BodyPose(body, c, out c.BodyOffset, out c.BodyTurn);
+        c.Inner = c.CreateShape(scale);
+        c.Wrapper = new TransformedShape(c.Inner, JitterMath.ToJ(c.BodyOffset - body.CenterOfMass), JitterMath.ToMatrix(c.BodyTurn));
+        jb.AddShape(c.Wrapper, MassInertiaUpdateMode.Preserve);
+        c.Shapes.Add(c.Wrapper);
+        _shapeOwners[c.Wrapper.ShapeId] = c;
+        body.Colliders.Add(c);
+        if (body.Colliders.Count == 1) ApplySurface(jb, c.SurfaceMaterial);
+        MarkSynced(c, scale);
+        RecomputeMass(body);
+    }
+
+    private void AddStatic(Collider c)
+    {
+        var jb = _world.CreateRigidBody();
+        jb.Tag = c;
+        jb.MotionType = MotionType.Static;
+        c.StaticBody = jb;
+        BuildStaticShapes(c, jb);
+        var t = c.Transform;
+        jb.Position = JitterMath.ToJ(t.Position);
+        jb.Orientation = JitterMath.ToJ(t.Rotation);
+        _statics.Add(c);
+    }
+
+    private void BuildStaticShapes(Collider c, JBody jb)
+    {
+        var scale = c.Transform.LossyScale;
+        if (c.IsTriangleSoup)
+        {
+            c.Inner = null;
+            c.Wrapper = null;
+            _scratchShapes.Clear();
+            c.CreateTriangles(scale, _scratchShapes);
+            foreach (var s in _scratchShapes) AddStaticShape(c, jb, s);
+            _scratchShapes.Clear();
+        }
+        else
+        {
+            c.Inner = c.CreateShape(scale);
+            c.Wrapper = null;
+            if (c.LocalCenter == Vector3.Zero) AddStaticShape(c, jb, c.Inner);
+            else
+            {
+                c.Wrapper = new TransformedShape(c.Inner, JitterMath.ToJ(c.LocalCenter * scale));
+                AddStaticShape(c, jb, c.Wrapper);
+            }
+        }
+        ApplySurface(jb, c.SurfaceMaterial);
+        MarkSynced(c, scale);
+    }
+
+    private void AddStaticShape(Collider c, JBody jb, RigidBodyShape s)
+    {
+        jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+        c.Shapes.Add(s);
+        _shapeOwners[s.ShapeId] = c;
+    }
+
+    private static void BuildTrigger(Collider c)
+    {
+        var scale = c.Transform.LossyScale;
+        c.Inner = c.CreateShape(scale);
+        MarkSynced(c, scale);
+    }
+
+    private static void MarkSynced(Collider c, Vector3 scale)
+    {
+        c.SyncedScale = scale;
+        c.SyncedGeometry = c.GeometryVersion;
+        c.SyncedVersion = c.Transform.Version;
+    }
+
+    private static void ApplySurface(JBody jb, PhysicsMaterial m)
+    {
+        jb.Friction = MathF.Max(0f, m.Friction);
+        jb.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
+    }
+
+    /// <summary>
+    /// A new touch gets its friction and bounciness from the two colliders' materials by their combine rules.
+    /// The library would take the larger value of the two bodies, so a frictionless character would drag on
+    /// every default surface. It runs before the touch is first solved.
+    /// </summary>
+    private void ApplyPairSurface(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_shapeOwners.TryGetValue(data.Key.Key1, out var a) || !_shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
+        data.Friction = PhysicsMaterial.CombinedFriction(a.SurfaceMaterial, b.SurfaceMaterial);
+        data.Restitution = PhysicsMaterial.CombinedBounciness(a.SurfaceMaterial, b.SurfaceMaterial);
+    }
+
+    /// <summary>Where the collider's centre sits in the body's frame, and how it is turned against the body.</summary>
+    private static void BodyPose(RigidBody body, Collider c, out Vector3 offset, out Quaternion turn)
+    {
+        var bt = body.Transform;
+        var ct = c.Transform;
+        var inverse = Quaternion.Inverse(bt.Rotation);
+        offset = Vector3.Transform(ct.TransformPoint(c.LocalCenter) - bt.Position, inverse);
+        turn = Quaternion.Normalize(inverse * ct.Rotation);
+    }
+
+    /// <summary>
+    /// The library turns a body about its origin, so the body's origin is kept at the centre of mass of its
+    /// shapes and every shape is shifted against it; the object's own origin is put back on write-back.
+    /// </summary>
+    private static void RecomputeMass(RigidBody body)
+    {
+        var jb = body.Body;
+        if (jb is null) return;
+        float total = 0f;
+        var sum = Vector3.Zero;
+        foreach (var c in body.Colliders)
+        {
+            c.Inner!.CalculateMassInertia(out _, out var com, out float m);
+            sum += (c.BodyOffset + Vector3.Transform(JitterMath.ToNumerics(com), c.BodyTurn)) * m;
+            total += m;
+        }
+        body.CenterOfMass = total > 1e-12f ? sum / total : Vector3.Zero;
+        foreach (var c in body.Colliders)
+            c.Wrapper!.Translation = JitterMath.ToJ(c.BodyOffset - body.CenterOfMass);
+        jb.SetMassInertia(body.Mass);
+        body.ShapesDirty = false;
+        body.World?.MarkChanged();
+        PlaceBody(body);
+    }
+
+    private static void PlaceBody(RigidBody body)
+    {
+        var jb = body.Body!;
+        var t = body.Transform;
+        var rot = t.Rotation;
+        jb.Position = JitterMath.ToJ(t.Position + Vector3.Transform(body.CenterOfMass, rot));
+        jb.Orientation = JitterMath.ToJ(rot);
+    }
+}
