@@ -210,11 +210,12 @@ public static class FoodTemplates
         var clapping = c.AddState("Clapping", Clapping(), loop: true);
         var blown = c.AddState("Explosion", BlownOver());
         c.DefaultState = idle;
-        // The three endings are final: once in one, the meal is over.
+        // The three endings are final: once in one, the meal is over. The reel from hot food is set for a
+        // tenth of a second only, so its pose stays once reached.
         c.AddTransitionFromAnyState(blown).WhenBool(P.IsExplosion, true).WithFade(0.05f);
         c.AddTransitionFromAnyState(clapping).WhenBool(P.IsClapping, true).WhenBool(P.IsExplosion, false).WithFade(0.15f);
+        c.AddTransitionFromAnyState(missing).WhenBool(P.IsMissing, true).WhenBool(P.IsClapping, false).WhenBool(P.IsExplosion, false).WithFade(0.1f);
         c.AddTransition(idle, eating).WhenBool(P.IsEating, true).WithFade(0.15f);
-        c.AddTransition(eating, missing).WhenBool(P.IsMissing, true).WithFade(0.1f);
         c.AddTransition(eating, idle).WhenBool(P.IsEating, false).WhenBool(P.IsMissing, false).WhenBool(P.IsClapping, false)
             .WhenBool(P.IsExplosion, false).WithFade(0.2f);
         return c;
