@@ -28,7 +28,9 @@ public sealed class MergePresenter : Component
     }
 
     // A form that is switched off and on again listens once, not twice.
-    protected override void OnDisabled()
+    protected override void OnDisabled() => StopListening();
+
+    private void StopListening()
     {
         _onEnabled?.Dispose();
         _onEnabled = null;
@@ -37,7 +39,7 @@ public sealed class MergePresenter : Component
     private void ChangeForm(SceneObject template)
     {
         // This form is done: a second merge in the same frame is the new form's to perform.
-        OnDisabled();
+        StopListening();
         // The old character goes at the end of the frame, so it can still be read below.
         SceneObject.Destroy();
         var old = Transform.Position;
