@@ -46,10 +46,10 @@ public class FlowEdgeTests
     }
 
     [Theory]
-    [InlineData(0, 5, "Stage3", "Stage 6")]
+    [InlineData(0, 7, "Stage3", "Stage 8")]
     [InlineData(1, 7, "Stage1", "Stage 1")]
     [InlineData(3, 0, "Stage3", "Stage 3")]
-    [InlineData(13, 0, "Stage1", "Stage 13")]
+    [InlineData(16, 0, "Stage1", "Stage 16")]
     public void The_debug_stage_wins_over_the_saved_index_and_the_counter_shows_its_number(int debugStage, int saved, string scene, string counter)
     {
         var prefs = Tapstride.Engine.Platform.PreferencesStore.InMemory();
@@ -75,10 +75,10 @@ public class FlowEdgeTests
     public void Saved_index_beyond_the_list_plays_the_looped_slot()
     {
         var prefs = Tapstride.Engine.Platform.PreferencesStore.InMemory();
-        prefs.SetInt("GameModeIndex", 7);
+        prefs.SetInt("GameModeIndex", 6);
         using var game = new GameHarness(prefs).StartToStage();
         Assert.Equal("Stage2", game.Scene.Name);
-        Assert.Equal("Stage 8", game.Find<RichTextLabel>("StageCounter").Text);
+        Assert.Equal("Stage 7", game.Find<RichTextLabel>("StageCounter").Text);
     }
 
     [Fact]

@@ -24,14 +24,15 @@ public class StageFlowTests
     }
 
     [Fact]
-    public void Three_skips_loop_back_to_the_first_scene_while_the_number_keeps_counting()
+    public void Five_skips_loop_back_to_the_first_scene_while_the_number_keeps_counting()
     {
         using var run = new HeadlessRun();
         string counter = "";
-        var lines = run.Run(80, "10 tap SkipButton\n30 tap SkipButton\n50 tap SkipButton\n", rt => counter = CounterText(rt));
-        Assert.Equal(new[] { "ForceClear", "NextStage 3", "ChangePhase Clear" }, FlowAt(lines, 51));
-        Assert.Equal("57\t[scene] Stage1", lines.Last(l => l.Contains("[scene]")));
-        Assert.Equal("Stage 4", counter);
+        var lines = run.Run(120, "10 tap SkipButton\n30 tap SkipButton\n50 tap SkipButton\n70 tap SkipButton\n90 tap SkipButton\n",
+            rt => counter = CounterText(rt));
+        Assert.Equal(new[] { "ForceClear", "NextStage 5", "ChangePhase Clear" }, FlowAt(lines, 91));
+        Assert.Equal("97\t[scene] Stage1", lines.Last(l => l.Contains("[scene]")));
+        Assert.Equal("Stage 6", counter);
     }
 
     [Fact]
