@@ -1,37 +1,73 @@
 using System.Globalization;
-using Tapstride.Desktop;
+using System.Text;
+using Tapstride.Game;
 
 namespace Tapstride.Bench;
 
 /// <summary>
-/// Frame cost of the real game, headless: frames per second of a stage in steady play and the managed
-/// bytes allocated per frame (the goal is 0). Run in Release:
-/// dotnet run -c Release --project bench/Tapstride.Bench [-- --frames N]
+/// Benchmarks of the game as it ships. Run in Release:
+///   dotnet run -c Release --project bench/Tapstride.Bench [-- stages [--rounds N]]
+///   dotnet run -c Release --project bench/Tapstride.Bench -- allocations   (every frame of a round that allocated)
+///   dotnet run -c Release --project bench/Tapstride.Bench -- script [--rounds N]   (the pilot's pointer script)
+///   dotnet run -c Release --project bench/Tapstride.Bench -- kill [N]   (kills during saving of the preferences store)
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "kill") return KillBench.Run(args);
-        int frames = 6000;
-        if (args.Length == 2 && args[0] == "--frames") frames = int.Parse(args[1], CultureInfo.InvariantCulture);
+        string command = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "stages";
+        int rounds = ReadInt(args, "--rounds", 40);
+        switch (command)
+        {
+            case "stages":
+                return WithDataFolder(data => StagesReport.Print(Console.Out, data, rounds));
+            case "allocations":
+                return WithDataFolder(data => AllocationReport.Print(Console.Out, data));
+            case "script":
+                return WithDataFolder(data => WriteScript(data, rounds));
+            case "kill":
+                return KillBench.Run(args);
+            default:
+                Console.Error.WriteLine($"unknown benchmark \"{command}\"; try: stages, allocations, script, kill");
+                return 2;
+        }
+    }
 
+    private static int WithDataFolder(Action<string> body)
+    {
         var data = Directory.CreateTempSubdirectory("tapstride-bench");
         try
         {
-            var result = StageBench.Run(data.FullName, frames);
-            Console.WriteLine(FormattableString.Invariant(
-                $"stage {result.Scene}: {result.FramesPerSecond:0} frames/s headless ({result.MicrosecondsPerFrame:0.0} us/frame), {result.BytesPerFrame:0.0} managed bytes allocated per frame over {frames} frames"));
-            var physics = PhysicsBench.Run(data.FullName, 41);
-            Console.WriteLine(FormattableString.Invariant(
-                $"stage Stage1 while running: game {physics.GameMicroseconds:0.0} us/frame, bare physics {physics.BareMicroseconds:0.0} us/step for the same {physics.Bodies} bodies: {physics.Ratio:0.00}x"));
-            Console.WriteLine(FormattableString.Invariant(
-                $"  of each game frame, {physics.InGameLibraryMicroseconds:0.0} us is the physics library's own step: the game costs {physics.InGameRatio:0.00}x its physics"));
+            body(data.FullName);
         }
         finally
         {
             data.Delete(true);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Prints what the pilot does over <paramref name="rounds"/> rounds of the loop as a pointer script,
+    /// with the frame count to run it for as a comment, so the desktop program can replay the same play.
+    /// </summary>
+    private static void WriteScript(string data, int rounds)
+    {
+        var script = new StringBuilder();
+        using var run = new LoopRun(Path.Combine(data, "script"), 0, script);
+        int loads = 0;
+        while (true)
+        {
+            run.Step();
+            if (run.Loaded && run.Stage == 0 && ++loads > rounds) break;
+        }
+        Console.Out.Write(FormattableString.Invariant($"# {rounds} rounds of the stage loop: run with --frames {run.Runtime.Clock.FrameCount}\n"));
+        Console.Out.Write(script.ToString());
+    }
+
+    private static int ReadInt(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
     }
 }

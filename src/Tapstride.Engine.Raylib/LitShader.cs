@@ -10,24 +10,24 @@ namespace Tapstride.Engine.Raylib;
 /// </summary>
 internal sealed class LitShader
 {
+    // Colours reach the shader already in linear terms where that is cheap: uniforms are converted once
+    // on the CPU, vertex colours once per vertex here, so no pixel pays for more than the final conversion back.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform int unlit;
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            fragColor = unlit != 0 ? vertexColor : vec4(pow(vertexColor.rgb, vec3(2.2)), vertexColor.a);
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -36,11 +36,9 @@ internal sealed class LitShader
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+        uniform vec4 materialColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -49,29 +47,29 @@ internal sealed class LitShader
         uniform vec2 fogRange;
         uniform int unlit;
         out vec4 finalColor;
-        vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Lit draws get linear colours (as picked on screen, converted), unlit ones screen colours as they are.
+            vec4 base = materialColor * fragColor;
             if (unlit != 0) { finalColor = base; return; }
-            // Colours are picked as they look on screen; light them in linear terms and convert back, so
-            // half-lit faces stay clear instead of going muddy.
-            vec3 albedo = toLinear(base.rgb);
+            // Lighting in linear terms and converting back keeps half-lit faces clear instead of muddy.
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDirection;
             // A soft, early-saturating diffuse: faces roughly towards the sun get all of it, the
             // terminator stays gentle, as on toys under a big window.
             float diffuse = smoothstep(-0.3, 0.85, dot(n, toLight));
             float sky = 0.5 + 0.5 * n.y;
-            vec3 ambient = toLinear(ambientColor) * mix(0.7, 1.05, sky);
-            vec3 sun = toLinear(lightColor);
+            vec3 ambient = ambientColor * mix(0.7, 1.05, sky);
             // Blend from the ambient to the full light rather than adding them, so a face turned to the
             // sun shows its material colour as it is instead of washing out to white.
-            vec3 light = mix(ambient, max(sun, ambient), diffuse);
+            vec3 light = mix(ambient, max(lightColor, ambient), diffuse);
             vec3 toEye = normalize(cameraPosition - fragPosition);
             vec3 halfway = normalize(toLight + toEye);
-            float highlight = pow(max(dot(n, halfway), 0.0), 24.0) * 0.12 * step(0.0, dot(n, toLight));
-            vec3 color = pow(albedo * light + sun * highlight, vec3(1.0 / 2.2));
+            // x^24 by squaring: four multiplies instead of a pow.
+            float h = max(dot(n, halfway), 0.0);
+            float h2 = h * h; float h4 = h2 * h2; float h8 = h4 * h4; float h16 = h8 * h8;
+            float highlight = h16 * h8 * 0.12 * step(0.0, dot(n, toLight));
+            vec3 color = pow(base.rgb * light + lightColor * highlight, vec3(1.0 / 2.2));
             float distance = length(fragPosition - cameraPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), base.a);
@@ -85,6 +83,7 @@ internal sealed class LitShader
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly int _unlit;
+    private readonly int _materialColor;
     private int _unlitValue = -1;
 
     public LitShader()
@@ -97,24 +96,40 @@ internal sealed class LitShader
         _fogColor = Rl.GetShaderLocation(Shader, "fogColor");
         _fogRange = Rl.GetShaderLocation(Shader, "fogRange");
         _unlit = Rl.GetShaderLocation(Shader, "unlit");
+        _materialColor = Rl.GetShaderLocation(Shader, "materialColor");
     }
 
     public Shader Shader { get; }
 
     public bool IsValid => Rl.IsShaderValid(Shader);
 
+    /// <summary>Per frame: light and ambient as screen colours (converted here), fog colour as it is on screen.</summary>
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition, Vector3 fogColor, Vector2 fogRange)
     {
         Rl.SetShaderValue(Shader, _lightDirection, lightDirection, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _lightColor, ToLinear(lightColor), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _ambientColor, ToLinear(ambient), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _cameraPosition, cameraPosition, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
         _unlitValue = -1;
     }
 
-    public void SetUnlit(bool unlit)
+    /// <summary>Per draw: the material colour as picked on screen; lit draws get it in linear terms.</summary>
+    public void SetMaterial(Tapstride.Engine.Rendering.Color color, bool unlit)
+    {
+        SetUnlit(unlit);
+        var c = new Vector4(color.R, color.G, color.B, color.A);
+        if (!unlit) c = new Vector4(ToLinear(new Vector3(c.X, c.Y, c.Z)), c.W);
+        Rl.SetShaderValue(Shader, _materialColor, c, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>The same conversion the shader applies to vertex colours; a negative channel counts as none.</summary>
+    internal static Vector3 ToLinear(Vector3 c) => new(Linear(c.X), Linear(c.Y), Linear(c.Z));
+
+    private static float Linear(float v) => v <= 0f ? 0f : MathF.Pow(v, 2.2f);
+
+    private void SetUnlit(bool unlit)
     {
         int value = unlit ? 1 : 0;
         if (value == _unlitValue) return;

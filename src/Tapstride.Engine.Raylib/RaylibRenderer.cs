@@ -1,54 +1,41 @@
 using System.Numerics;
 using Raylib_cs;
 using Tapstride.Engine.Rendering;
-using Tapstride.Engine.Scenes;
 using Color = Tapstride.Engine.Rendering.Color;
 using Gl = Raylib_cs.Rlgl;
 using GpuMaterial = Raylib_cs.Material;
+using Mesh = Tapstride.Engine.Rendering.Mesh;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
 namespace Tapstride.Engine.Raylib;
 
 /// <summary>
-/// Draws the active scene and the objects kept across loads through the main camera into the picture
-/// rectangle: lit meshes, soft round shadows under shadow casters, see-through meshes and sprites back to
-/// front, particles, then world labels as text on top. Create it after the window is open; one per window.
+/// Turns a <see cref="RenderList"/> into draw calls in the picture rectangle: lit solid meshes, ground
+/// shadows, see-through meshes and sprites in the list's order, particles, world labels as text on top,
+/// then the sprites that go over the scene. It decides nothing about what is shown. Create it after the
+/// window is open; one per window.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
 {
-    private const float ShadowLift = 0.02f;
-    private const int ShadowSegments = 20;
-    private const long LabelCacheFrames = 600;
-
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
     private static readonly Color DefaultAmbient = new(0.4f, 0.42f, 0.48f);
-    // A cached delegate: sorting with an IComparer would wrap it in a new delegate on every call.
-    private static readonly Comparison<TranslucentItem> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Color ShadowColor = new(8 / 255f, 12 / 255f, 24 / 255f);
     private static readonly Camera3D AnyCamera = new(Vector3.Zero, -Vector3.UnitZ, WorldAxes.Up, 45f, CameraProjection.Perspective);
 
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
-    private readonly Dictionary<WorldLabel, Utf8Text> _labelTexts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<WorldLabel> _staleLabels = new();
-    private readonly List<MeshRenderer> _meshRenderers = new();
-    private readonly List<SpriteRenderer> _sprites = new();
-    private readonly List<WorldLabel> _labels = new();
-    private readonly List<IParticleSource> _particleSources = new();
-    private readonly Vector2[] _shadowRing = new Vector2[ShadowSegments + 1];
+    private readonly LabelTextures _labelTextures = new();
+    private readonly Mesh _shadowDisc = ShadowDisc.Create();
     private readonly Texture2D _softDot;
     private readonly Font _ownFont;
     private GpuMaterial _material;
-    private TranslucentItem[] _translucent = new TranslucentItem[64];
-    private int _translucentCount;
-    private DirectionalLight? _light;
     private GameRuntime? _runtime;
     private Vector3 _cameraRight;
     private Vector3 _cameraUp;
     private bool _inScenePass;
     private long _frame;
-    private long _lastLabelSweep;
 
     public RaylibRenderer()
     {
@@ -61,16 +48,10 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         Rl.UnloadImage(dot);
         Rl.SetTextureFilter(_softDot, TextureFilter.Bilinear);
 
-        for (int i = 0; i <= ShadowSegments; i++)
-        {
-            float a = MathF.Tau * i / ShadowSegments;
-            _shadowRing[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-
         var fontPath = SystemFonts.FindBold();
         if (fontPath is not null)
         {
-            _ownFont = Rl.LoadFontEx(fontPath, 64, null, 0);
+            _ownFont = Rl.LoadFontEx(fontPath, (int)LabelTextures.BaseSize, null, 0);
             if (Rl.IsFontValid(_ownFont)) Rl.SetTextureFilter(_ownFont.Texture, TextureFilter.Bilinear);
             else _ownFont = default;
         }
@@ -83,32 +64,38 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
     /// <summary>How dark the ground shadow is at its centre, 0..1.</summary>
     public float ShadowStrength { get; set; } = 0.38f;
 
-    /// <summary>Draws one frame of the game world into <paramref name="picture"/> (window pixels from the top-left).</summary>
-    public void Draw(GameRuntime runtime, PixelRect picture)
+    /// <summary>Draws <paramref name="list"/> into <paramref name="picture"/> (window pixels from the top-left); <paramref name="runtime"/> is for loading sprite images.</summary>
+    public void Draw(RenderList list, GameRuntime runtime, PixelRect picture)
     {
         if (picture.IsEmpty) return;
         _frame++;
         _runtime = runtime;
-        Collect(runtime);
-
-        var camera = Camera.FindMain(runtime);
+        var camera = list.Camera;
         if (camera is null)
         {
             Rl.DrawRectangle(picture.X, picture.Y, picture.Width, picture.Height, new RlColor(24, 24, 28, 255));
             return;
         }
-        Rl.DrawRectangle(picture.X, picture.Y, picture.Width, picture.Height, GlSpace.ToRaylib(camera.BackgroundColor with { A = 1f }));
+        // Label textures are drawn into before the scene: switching the target resets the 3D set-up.
+        PrepareLabels(list.Labels);
+        // A clear inside the scissor box fills the picture far more cheaply than drawing a rectangle over it.
+        Rl.BeginScissorMode(picture.X, picture.Y, picture.Width, picture.Height);
+        Rl.ClearBackground(GlSpace.ToRaylib(camera.BackgroundColor with { A = 1f }));
+        Rl.EndScissorMode();
 
         Begin3D(camera, picture);
-        DrawSolids(camera);
-        DrawShadows();
-        DrawTranslucent(camera);
-        DrawParticleSources();
+        SetLight(list.Light, camera);
+        DrawSolids(list.Solids);
+        DrawShadows(list.Shadows);
+        DrawTranslucent(list);
+        DrawParticleSources(list.ParticleSources);
         End3D();
 
-        DrawLabels(camera, picture);
+        DrawLabels(list.Labels, picture);
+        DrawOverlays(list.Overlays, camera, picture);
+
         _meshes.Sweep(_frame);
-        SweepLabels();
+        _labelTextures.Sweep(_frame);
         _runtime = null;
     }
 
@@ -135,53 +122,6 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
     void IParticleSink.Draw(ReadOnlySpan<Vector3> positions, ReadOnlySpan<float> sizes, ReadOnlySpan<Color> colors) =>
         DrawParticles(positions, sizes, colors);
 
-    private void Collect(GameRuntime runtime)
-    {
-        _meshRenderers.Clear();
-        _sprites.Clear();
-        _labels.Clear();
-        _particleSources.Clear();
-        _light = null;
-        if (runtime.Scenes.Active is { } scene) CollectAll(scene.RootObjects);
-        CollectAll(runtime.KeptObjects);
-    }
-
-    private void CollectAll(IReadOnlyList<SceneObject> roots)
-    {
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
-    }
-
-    private void Collect(SceneObject obj)
-    {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.Enabled) continue;
-            switch (component)
-            {
-                case MeshRenderer { Mesh: not null } renderer:
-                    _meshRenderers.Add(renderer);
-                    break;
-                case SpriteRenderer sprite:
-                    _sprites.Add(sprite);
-                    break;
-                case WorldLabel { Text.Length: > 0 } label:
-                    _labels.Add(label);
-                    break;
-                case DirectionalLight light:
-                    _light ??= light;
-                    break;
-                case IParticleSource particles:
-                    _particleSources.Add(particles);
-                    break;
-            }
-        }
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject);
-    }
-
     private void Begin3D(Camera camera, PixelRect picture)
     {
         Gl.DrawRenderBatchActive();
@@ -197,13 +137,16 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         var t = camera.Transform;
         _cameraRight = t.Right;
         _cameraUp = t.Up;
-
-        var lightDirection = _light?.Direction ?? DefaultLightDirection;
-        var lightColor = _light is null ? Vector3.One : Rgb(_light.Color) * _light.Intensity;
-        var ambient = Rgb(_light?.AmbientColor ?? DefaultAmbient);
-        var fog = camera.FogEnd > camera.FogStart ? new Vector2(camera.FogStart, camera.FogEnd) : new Vector2(1e9f, 2e9f);
-        _shader.SetFrame(Vector3.Normalize(lightDirection), lightColor, ambient, t.Position, Rgb(camera.BackgroundColor), fog);
         _inScenePass = true;
+    }
+
+    private void SetLight(DirectionalLight? light, Camera camera)
+    {
+        var lightDirection = light?.Direction ?? DefaultLightDirection;
+        var lightColor = light is null ? Vector3.One : Rgb(light.Color) * light.Intensity;
+        var ambient = Rgb(light?.AmbientColor ?? DefaultAmbient);
+        var fog = camera.FogEnd > camera.FogStart ? new Vector2(camera.FogStart, camera.FogEnd) : new Vector2(1e9f, 2e9f);
+        _shader.SetFrame(Vector3.Normalize(lightDirection), lightColor, ambient, camera.Transform.Position, Rgb(camera.BackgroundColor), fog);
     }
 
     private void End3D()
@@ -217,128 +160,68 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         Gl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
     }
 
-    private void DrawSolids(Camera camera)
+    private void DrawSolids(ReadOnlySpan<MeshDraw> solids)
     {
-        _translucentCount = 0;
-        var eye = camera.Transform.Position;
-        var forward = camera.Transform.Forward;
-        for (int i = 0; i < _meshRenderers.Count; i++)
-        {
-            var renderer = _meshRenderers[i];
-            var color = renderer.Material?.Color ?? Color.White;
-            if (color.A < 0.999f)
-            {
-                if (color.A > 0.001f) AddTranslucent(Vector3.Dot(renderer.Transform.Position - eye, forward), false, i);
-                continue;
-            }
-            DrawMesh(renderer, color);
-        }
-        for (int i = 0; i < _sprites.Count; i++)
-        {
-            var sprite = _sprites[i];
-            AddTranslucent(Vector3.Dot(sprite.Transform.Position - eye, forward), true, i);
-        }
+        for (int i = 0; i < solids.Length; i++) DrawMesh(solids[i]);
     }
 
-    private void DrawMesh(MeshRenderer renderer, Color color)
+    private void DrawMesh(in MeshDraw draw)
     {
-        if (!_meshes.TryGet(renderer.Mesh!, _frame, out var gpu)) return;
-        var world = renderer.Transform.LocalToWorld;
+        if (!_meshes.TryGet(draw.Mesh, _frame, out var gpu)) return;
         // A mirrored transform turns the winding over, so the other side faces the camera.
-        bool mirrored = world.GetDeterminant() < 0f;
-        if (mirrored) Gl.SetCullFace(0);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = GlSpace.ToRaylib(color);
-        _shader.SetUnlit(renderer.Material?.Unlit ?? false);
-        Rl.DrawMesh(gpu, _material, GlSpace.ToRaylib(world));
-        if (mirrored) Gl.SetCullFace(1);
+        if (draw.Mirrored) Gl.SetCullFace(0);
+        _shader.SetMaterial(draw.Color, draw.Unlit);
+        Rl.DrawMesh(gpu, _material, GlSpace.ToRaylib(draw.World));
+        if (draw.Mirrored) Gl.SetCullFace(1);
     }
 
-    private void AddTranslucent(float depth, bool isSprite, int index)
-    {
-        if (_translucentCount == _translucent.Length) Array.Resize(ref _translucent, _translucent.Length * 2);
-        _translucent[_translucentCount++] = new TranslucentItem(depth, isSprite, index);
-    }
-
-    /// <summary>A dark disc at the feet of every shadow caster: solid in the middle, fading to nothing at the rim.</summary>
-    private void DrawShadows()
+    /// <summary>The one cached disc, scaled and placed per shadow: no depth writes, seen from either side.</summary>
+    private void DrawShadows(ReadOnlySpan<ShadowDraw> shadows)
     {
         Gl.DrawRenderBatchActive();
         Gl.DisableDepthMask();
         Gl.DisableBackfaceCulling();
-        Gl.SetTexture(Gl.GetTextureIdDefault());
-        byte alpha = GlSpace.ToByte(ShadowStrength);
-        bool begun = false;
-        for (int i = 0; i < _meshRenderers.Count; i++)
+        if (shadows.Length == 0 || !_meshes.TryGet(_shadowDisc, _frame, out var disc)) return;
+        _shader.SetMaterial(ShadowColor with { A = Math.Clamp(ShadowStrength, 0f, 1f) }, unlit: true);
+        for (int i = 0; i < shadows.Length; i++)
         {
-            var renderer = _meshRenderers[i];
-            if (!renderer.CastShadows) continue;
-            var bounds = renderer.Bounds;
-            var size = bounds.Size;
-            float radius = 0.55f * MathF.Max(size.X, size.Z);
-            if (radius <= 0.001f) continue;
-            var center = new Vector3(bounds.Center.X, bounds.Min.Y + ShadowLift, bounds.Center.Z);
-            if (!begun) { Gl.Begin((int)DrawMode.Triangles); begun = true; }
-            float inner = radius * 0.55f;
-            for (int s = 0; s < ShadowSegments; s++)
-            {
-                Vector2 a = _shadowRing[s], b = _shadowRing[s + 1];
-                var ia = center + new Vector3(a.X * inner, 0f, a.Y * inner);
-                var ib = center + new Vector3(b.X * inner, 0f, b.Y * inner);
-                var oa = center + new Vector3(a.X * radius, 0f, a.Y * radius);
-                var ob = center + new Vector3(b.X * radius, 0f, b.Y * radius);
-                ShadowVertex(center, alpha); ShadowVertex(ia, alpha); ShadowVertex(ib, alpha);
-                ShadowVertex(ia, alpha); ShadowVertex(oa, 0); ShadowVertex(ob, 0);
-                ShadowVertex(ia, alpha); ShadowVertex(ob, 0); ShadowVertex(ib, alpha);
-            }
+            var s = shadows[i];
+            var world = Matrix4x4.CreateScale(s.Radius, 1f, s.Radius) * Matrix4x4.CreateTranslation(s.Center);
+            Rl.DrawMesh(disc, _material, GlSpace.ToRaylib(world));
         }
-        if (begun) Gl.End();
-        Gl.DrawRenderBatchActive();
     }
 
-    private static void ShadowVertex(Vector3 p, byte alpha)
+    private void DrawTranslucent(RenderList list)
     {
-        Gl.Color4ub(8, 12, 24, alpha);
-        Gl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private void DrawTranslucent(Camera camera)
-    {
-        if (_translucentCount == 0) return;
-        _translucent.AsSpan(0, _translucentCount).Sort(FarthestFirst);
-        for (int i = 0; i < _translucentCount; i++)
+        var order = list.Translucent;
+        if (order.Length == 0) return;
+        var meshes = list.TranslucentMeshes;
+        var sprites = list.Sprites;
+        for (int i = 0; i < order.Length; i++)
         {
-            var item = _translucent[i];
+            var item = order[i];
             if (item.IsSprite)
             {
-                DrawSprite(_sprites[item.Index]);
+                DrawSprite(sprites[item.Index]);
+                continue;
             }
-            else
-            {
-                Gl.DrawRenderBatchActive();
-                var renderer = _meshRenderers[item.Index];
-                Gl.EnableBackfaceCulling();
-                DrawMesh(renderer, renderer.Material!.Color);
-                Gl.DisableBackfaceCulling();
-            }
+            Gl.DrawRenderBatchActive();
+            Gl.EnableBackfaceCulling();
+            DrawMesh(meshes[item.Index]);
+            Gl.DisableBackfaceCulling();
         }
         Gl.DrawRenderBatchActive();
     }
 
-    private void DrawSprite(SpriteRenderer sprite)
+    private void DrawSprite(in SpriteDraw sprite)
     {
-        var t = sprite.Transform;
-        var scale = t.LossyScale;
-        Vector3 right = sprite.Billboard ? _cameraRight : t.Right;
-        Vector3 up = sprite.Billboard ? _cameraUp : t.Up;
-        right *= sprite.Size.X * 0.5f * scale.X;
-        up *= sprite.Size.Y * 0.5f * scale.Y;
-        uint texture = sprite.TexturePath is { Length: > 0 } path ? _textures.Get(path, _runtime!) : 0;
+        uint texture = sprite.TexturePath is { } path ? _textures.Get(path, _runtime!) : 0;
         var c = sprite.Color;
         // The batch keeps the last texture unless told otherwise; a plain sprite needs the white one.
         Gl.SetTexture(texture != 0 ? texture : Gl.GetTextureIdDefault());
         Gl.Begin((int)DrawMode.Quads);
         Gl.Color4ub(GlSpace.ToByte(c.R), GlSpace.ToByte(c.G), GlSpace.ToByte(c.B), GlSpace.ToByte(c.A));
-        Quad(t.Position, right, up);
+        Quad(sprite.Center, sprite.HalfRight, sprite.HalfUp);
         Gl.End();
     }
 
@@ -355,67 +238,47 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         Gl.TexCoord2f(0f, 0f); Gl.Vertex3f(tl.X, tl.Y, tl.Z);
     }
 
-    private void DrawParticleSources()
+    private void DrawParticleSources(IReadOnlyList<IParticleSource> sources)
     {
-        if (_particleSources.Count == 0) return;
+        if (sources.Count == 0) return;
         Gl.DisableDepthMask();
         Gl.DisableBackfaceCulling();
-        for (int i = 0; i < _particleSources.Count; i++) _particleSources[i].DrawParticles(this);
+        for (int i = 0; i < sources.Count; i++) sources[i].DrawParticles(this);
         Gl.DrawRenderBatchActive();
         Gl.SetTexture(Gl.GetTextureIdDefault());
     }
 
-    private void DrawLabels(Camera camera, PixelRect picture)
+    private void PrepareLabels(ReadOnlySpan<LabelDraw> labels)
     {
-        if (_labels.Count == 0) return;
-        float tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        var font = LabelFont;
+        for (int i = 0; i < labels.Length; i++) _labelTextures.Prepare(labels[i].Label, LabelFont, _frame);
+    }
+
+    private void DrawLabels(ReadOnlySpan<LabelDraw> labels, PixelRect picture)
+    {
+        if (labels.Length == 0) return;
         Rl.BeginScissorMode(picture.X, picture.Y, picture.Width, picture.Height);
-        for (int i = 0; i < _labels.Count; i++)
+        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (int i = 0; i < labels.Length; i++)
         {
-            var label = _labels[i];
-            var screen = camera.WorldToScreenPoint(label.Transform.Position);
-            if (screen.Z <= camera.Near) continue;
-            float pixels = label.Size * picture.Height / (2f * screen.Z * tan);
-            if (pixels < 3f) continue;
-            pixels = MathF.Min(pixels, 400f);
-
-            if (!_labelTexts.TryGetValue(label, out var text))
-            {
-                text = new Utf8Text();
-                _labelTexts.Add(label, text);
-            }
-            text.Set(label.Text);
-            text.LastUsed = _frame;
-
-            var anchor = picture.PictureToWindow(new Vector2(screen.X, screen.Y));
-            float spacing = pixels * 0.04f;
-            fixed (byte* bytes = text.Bytes)
-            {
-                var s = (sbyte*)bytes;
-                var size = Rl.MeasureTextEx(font, s, pixels, spacing);
-                var at = anchor - size * 0.5f;
-                // A dark rim keeps light text readable over a light course.
-                float rim = MathF.Max(1f, pixels * 0.06f);
-                var shade = new RlColor((byte)20, (byte)24, (byte)36, GlSpace.ToByte(label.Color.A * 0.75f));
-                Rl.DrawTextEx(font, s, at + new Vector2(rim, rim), pixels, spacing, shade);
-                Rl.DrawTextEx(font, s, at + new Vector2(-rim, rim), pixels, spacing, shade);
-                Rl.DrawTextEx(font, s, at + new Vector2(rim, -rim), pixels, spacing, shade);
-                Rl.DrawTextEx(font, s, at + new Vector2(-rim, -rim), pixels, spacing, shade);
-                Rl.DrawTextEx(font, s, at, pixels, spacing, GlSpace.ToRaylib(label.Color));
-            }
+            var draw = labels[i];
+            var entry = _labelTextures.Prepare(draw.Label, LabelFont, _frame);
+            LabelTextures.Draw(entry, picture.PictureToWindow(draw.Center), draw.PixelHeight, draw.Label.Color.A);
         }
+        Rl.EndBlendMode();
         Rl.EndScissorMode();
     }
 
-    private void SweepLabels()
+    /// <summary>Sprites nothing in the world may hide: drawn last, with the depth test off.</summary>
+    private void DrawOverlays(ReadOnlySpan<SpriteDraw> overlays, Camera camera, PixelRect picture)
     {
-        if (_frame - _lastLabelSweep < LabelCacheFrames) return;
-        _lastLabelSweep = _frame;
-        foreach (var pair in _labelTexts)
-            if (_frame - pair.Value.LastUsed > LabelCacheFrames) _staleLabels.Add(pair.Key);
-        for (int i = 0; i < _staleLabels.Count; i++) _labelTexts.Remove(_staleLabels[i]);
-        _staleLabels.Clear();
+        if (overlays.Length == 0) return;
+        Begin3D(camera, picture);
+        Gl.DisableDepthTest();
+        Gl.DisableBackfaceCulling();
+        for (int i = 0; i < overlays.Length; i++) DrawSprite(overlays[i]);
+        Gl.DrawRenderBatchActive();
+        Gl.EnableDepthTest();
+        End3D();
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
@@ -424,6 +287,7 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
+        _labelTextures.Dispose();
         Rl.UnloadTexture(_softDot);
         if (_ownFont.Texture.Id != 0) Rl.UnloadFont(_ownFont);
         // Unloading the material also unloads its shader.

@@ -1,5 +1,3 @@
-using Tapstride.Engine.Input;
-
 namespace Tapstride.Engine.Raylib;
 
 /// <summary>How the window host opens its window and runs the frame loop.</summary>
@@ -19,9 +17,6 @@ public sealed record WindowOptions
     /// </summary>
     public bool FixedStep { get; init; }
 
-    /// <summary>Where the pointer comes from instead of the mouse and touch screen (a replay script).</summary>
-    public IPointerSource? PointerSource { get; init; }
-
     /// <summary>
     /// Pictures to save: after drawing the given frame, the game picture (without the letterbox bars, UI
     /// included) goes to the PNG at the path, whatever the window's shape.
@@ -33,6 +28,18 @@ public sealed record WindowOptions
 
     /// <summary>Called once when the loop has ended (window closed or frame limit), before the window goes.</summary>
     public Action? OnQuit { get; init; }
+
+    /// <summary>
+    /// Smooths edges with 4× multisampling. It costs most where drawing is done in software (virtual
+    /// screens, old machines), so it can be turned off there.
+    /// </summary>
+    public bool Multisampling { get; init; } = true;
+
+    /// <summary>Draws as fast as possible instead of at the display's or the game's rate (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Called once, with the runtime's frame count, right after the first frame with a camera has been drawn and shown; frames before it are not shown.</summary>
+    public Action<long>? OnFirstStageFrame { get; init; }
 
     /// <summary>Called after every drawn frame with the runtime's frame count.</summary>
     public Action<long>? OnFrame { get; init; }

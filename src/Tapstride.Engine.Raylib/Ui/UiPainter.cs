@@ -1,5 +1,7 @@
 using System.Numerics;
+using R3;
 using Raylib_cs;
+using Tapstride.Engine.Platform;
 using Tapstride.Engine.Ui;
 using EngineColor = Tapstride.Engine.Rendering.Color;
 using Image = Tapstride.Engine.Ui.Image;
@@ -16,18 +18,20 @@ namespace Tapstride.Engine.Raylib.Ui;
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
-    private readonly List<Canvas> _canvases = new();
     private UiFontSet? _fonts;
     private RaylibTextMeasurer? _measurer;
     private RaylibTextInputSource? _keyboard;
     private RaylibScrollInputSource? _wheel;
     private GameRuntime? _runtime;
+    private DebugLog? _fontLog;
+    private IDisposable? _fontLogForward;
+    private readonly List<string> _earlyFontLines = new();
 
     // The viewport of the current Draw call: UI space (bottom-left, y up, game pixels) to window pixels.
     private float _originX, _originY, _scaleX, _scaleY, _screenHeight;
 
-    /// <summary>Draws into the picture rectangle of the window, given in window pixels from the top-left.</summary>
-    public void Draw(GameRuntime runtime, int viewportX, int viewportY, int viewportWidth, int viewportHeight)
+    /// <summary>Draws <paramref name="canvases"/> (bottom first, as the render list holds them) into the picture rectangle of the window, given in window pixels from the top-left.</summary>
+    public void Draw(GameRuntime runtime, IReadOnlyList<Canvas> canvases, int viewportX, int viewportY, int viewportWidth, int viewportHeight)
     {
         Attach(runtime);
         var screen = runtime.Screen;
@@ -37,19 +41,35 @@ public sealed class UiPainter : IDisposable
         _scaleY = viewportHeight / (float)screen.Height;
         _screenHeight = screen.Height;
 
-        UiTree.CollectCanvases(runtime, _canvases);
         var visitor = new PaintVisitor(this, runtime.Ui);
-        for (int i = 0; i < _canvases.Count; i++) UiTree.Walk(_canvases[i], ref visitor);
-        _canvases.Clear();
+        for (int i = 0; i < canvases.Count; i++) UiTree.Walk(canvases[i], ref visitor);
+    }
+
+    /// <summary>
+    /// Loads the UI fonts now rather than on the first frame, so the host can do it while the game is still
+    /// being built. What the fonts report reaches the runtime's log once there is a runtime to draw.
+    /// </summary>
+    public void LoadFonts()
+    {
+        if (_fonts is not null) return;
+        _fontLog = new DebugLog();
+        _fontLogForward = _fontLog.Lines.Subscribe(this, static (line, painter) =>
+        {
+            if (painter._runtime is { } runtime) runtime.Log.Write(line);
+            else painter._earlyFontLines.Add(line);
+        });
+        _fonts = new UiFontSet(_fontLog);
+        _fonts.Load();
+        _measurer = new RaylibTextMeasurer(_fonts);
     }
 
     private void Attach(GameRuntime runtime)
     {
-        if (_fonts is null)
+        LoadFonts();
+        if (_runtime is null)
         {
-            _fonts = new UiFontSet(runtime.Log);
-            _fonts.Load();
-            _measurer = new RaylibTextMeasurer(_fonts);
+            for (int i = 0; i < _earlyFontLines.Count; i++) runtime.Log.Write(_earlyFontLines[i]);
+            _earlyFontLines.Clear();
         }
         _runtime = runtime;
         if (!ReferenceEquals(runtime.Ui.TextMeasurer, _measurer)) runtime.Ui.TextMeasurer = _measurer!;
@@ -192,6 +212,8 @@ public sealed class UiPainter : IDisposable
         }
         _fonts?.Dispose();
         _fonts = null;
+        _fontLogForward?.Dispose();
+        _fontLog?.Dispose();
         _measurer = null;
     }
 

@@ -17,6 +17,8 @@ public sealed class Mesh
     private Vector2[] _uv = Array.Empty<Vector2>();
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Color[]? _colors;
+    private Bounds _bounds;
+    private int _boundsVersion;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -25,8 +27,18 @@ public sealed class Mesh
     /// <summary>Counts changes; the backend keeps one upload per mesh and version.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The box around the vertices in the mesh's own space; refreshed when vertices are assigned.</summary>
-    public Bounds Bounds { get; private set; }
+    /// <summary>
+    /// The box around the vertices in the mesh's own space. It follows every change, in-place edits marked
+    /// with <see cref="MarkChanged"/> included, so a mesh rebuilt every frame is never culled by an old box.
+    /// </summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (_boundsVersion != Version) RecalculateBounds();
+            return _bounds;
+        }
+    }
 
     public Vector3[] Vertices
     {
@@ -34,7 +46,6 @@ public sealed class Mesh
         set
         {
             _vertices = value ?? throw new ArgumentNullException(nameof(value));
-            RecalculateBounds();
             MarkChanged();
         }
     }
@@ -113,9 +124,10 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
+        _boundsVersion = Version;
         if (_vertices.Length == 0)
         {
-            Bounds = default;
+            _bounds = default;
             return;
         }
         Vector3 min = _vertices[0], max = _vertices[0];
@@ -124,7 +136,7 @@ public sealed class Mesh
             min = Vector3.Min(min, _vertices[i]);
             max = Vector3.Max(max, _vertices[i]);
         }
-        Bounds = Bounds.FromMinMax(min, max);
+        _bounds = Bounds.FromMinMax(min, max);
     }
 
     /// <summary>Empties the mesh.</summary>
@@ -135,7 +147,6 @@ public sealed class Mesh
         _uv = Array.Empty<Vector2>();
         _normals = Array.Empty<Vector3>();
         _colors = null;
-        Bounds = default;
         MarkChanged();
     }
 

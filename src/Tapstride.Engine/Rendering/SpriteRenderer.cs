@@ -20,4 +20,7 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>Always face the camera instead of following the transform's rotation.</summary>
     [field: Designer] public bool Billboard { get; set; }
+
+    /// <summary>Drawn after the whole scene without a depth test, so nothing in the world hides it (a pointer under the finger).</summary>
+    [field: Designer] public bool DrawOverScene { get; set; }
 }

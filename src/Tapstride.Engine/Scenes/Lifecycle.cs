@@ -13,7 +13,10 @@ internal sealed class Lifecycle
     // Only components that override a frame step are visited each frame; most (renderers, colliders,
     // UI elements) never do, and walking them cost more than the game's own frame work.
     private readonly List<Component> _framed = new();
-    private readonly List<Component> _scratch = new();
+
+    // Lists for walking a tree, lent out and given back: creation, destruction and activation calls can
+    // start walks of their own, so one shared list would be overwritten mid-walk.
+    private readonly Stack<List<Component>> _spareLists = new();
     private bool _hasDead;
 
     public int LiveCount => _live.Count;
@@ -30,21 +33,37 @@ internal sealed class Lifecycle
     private static void SetScene(SceneObject obj, Scene scene)
     {
         obj.Scene = scene;
-        foreach (var child in obj.Transform.Children) SetScene(child.SceneObject, scene);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) SetScene(children[i].SceneObject, scene);
     }
 
     /// <summary>Injects and creates every component of the tree, then enables each that is active.</summary>
     public void CreateTree(SceneObject root, bool inject = true)
     {
-        var list = new List<Component>();
+        var list = Collect(root);
+        for (int i = 0; i < list.Count; i++) Create(list[i], inject);
+        GiveBack(list);
+    }
+
+    private List<Component> Collect(SceneObject root)
+    {
+        var list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Component>();
         Collect(root, list);
-        foreach (var c in list) Create(c, inject);
+        return list;
+    }
+
+    private void GiveBack(List<Component> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     private static void Collect(SceneObject obj, List<Component> into)
     {
-        into.AddRange(obj.Components);
-        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, into);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into);
     }
 
     /// <summary>A component added to an object that is already live.</summary>
@@ -54,7 +73,7 @@ internal sealed class Lifecycle
     {
         if (c.Created || c.Destroyed || c.SceneObject.IsDestroyed) return;
         var scene = c.SceneObject.Scene!;
-        if (inject) FieldInjector.Inject(c, scene.Container);
+        if (inject) FieldInjector.Inject(c, scene.Injection);
         c.Created = true;
         _live.Add(c);
         if (RunsEveryFrame.GetOrAdd(c.GetType(), OverridesFrameSteps)) _framed.Add(c);
@@ -64,11 +83,10 @@ internal sealed class Lifecycle
 
     public void HierarchyActiveChanged(SceneObject obj, bool active)
     {
-        _scratch.Clear();
-        Collect(obj, _scratch);
-        foreach (var c in _scratch)
-            if (c.Created) Sync(c);
-        _scratch.Clear();
+        var list = Collect(obj);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Created) Sync(list[i]);
+        GiveBack(list);
     }
 
     public void EnabledChanged(Component c) => Sync(c);
@@ -117,10 +135,10 @@ internal sealed class Lifecycle
     public void DestroyNow(SceneObject obj, GameRuntime runtime)
     {
         if (obj.IsDestroyed) return;
-        var list = new List<Component>();
-        Collect(obj, list);
-        foreach (var c in list)
+        var list = Collect(obj);
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c.Destroyed) continue;
             if (c.EnabledCalled)
             {
@@ -128,8 +146,9 @@ internal sealed class Lifecycle
                 c.OnDisabled();
             }
         }
-        foreach (var c in list)
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c.Destroyed) continue;
             c.Destroyed = true;
             if (c.Created) c.OnDestroyed();
@@ -137,6 +156,7 @@ internal sealed class Lifecycle
             runtime.Routines.StopAll(c);
             _hasDead = true;
         }
+        GiveBack(list);
         obj.Scene?.RemoveRoot(obj);
         obj.Transform.SetParent(null, false);
         MarkDestroyed(obj);
@@ -146,7 +166,8 @@ internal sealed class Lifecycle
     {
         obj.IsDestroyed = true;
         obj.Scene = null;
-        foreach (var child in obj.Transform.Children) MarkDestroyed(child.SceneObject);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].SceneObject);
     }
 
     /// <summary>Drops destroyed components from the frame list; done once a frame, after destruction.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Tapstride.Engine.Scenes;
@@ -8,24 +9,50 @@ namespace Tapstride.Engine.Scenes;
 /// Deep copies of scene objects: children, components and their designer fields. References to objects,
 /// transforms or components inside the copied hierarchy are pointed at their copies; anything outside
 /// (other templates, shared materials, assets) is shared, and lists and arrays are copied.
+/// Each component type gets a copy plan: its first copies go through reflection, and once a type has
+/// been copied a few times a background thread compiles a constructor call and a field-by-field copy for
+/// it, so later copies neither reflect nor box value fields. Compiling off the frame loop's thread keeps
+/// the expression compiler's own start-up out of the game's start-up and out of its frames.
 /// </summary>
 public static class ObjectCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> DesignerFields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> DesignerFieldLists = new();
+    private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
+
+    /// <summary>Whether copies of <paramref name="type"/> run compiled code yet.</summary>
+    internal static bool IsCompiled(Type type) => Plans.TryGetValue(type, out var plan) && plan.IsCompiled;
+
+    /// <summary>Compiles the plan of <paramref name="type"/> on this thread now (tests).</summary>
+    internal static void CompileNow(Type type) => Plans.GetOrAdd(type, static t => new CopyPlan(t)).Compile();
+
+    // One map is kept for reuse; a copy started from inside another (a component's constructor) takes a new one.
+    [ThreadStatic] private static CopyMap? _spare;
 
     public static SceneObject Copy(SceneObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        var copy = CopyTree(source, null, map, pairs);
-        foreach (var (from, to) in pairs)
-            foreach (var field in FieldsOf(from.GetType()))
-                field.SetValue(to, Remap(field.GetValue(from), map));
-        return copy;
+        var map = _spare ?? new CopyMap();
+        _spare = null;
+        try
+        {
+            var copy = CopyTree(source, null, map);
+            for (int i = 0; i < map.Pairs.Count; i++)
+            {
+                var (from, to, plan) = map.Pairs[i];
+                plan.CopyFields(from, to, map);
+            }
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+            _spare = map;
+        }
     }
 
     /// <summary>The designer fields of a component type, base classes included.</summary>
-    public static IReadOnlyList<FieldInfo> FieldsOf(Type type) => DesignerFields.GetOrAdd(type, static t =>
+    public static IReadOnlyList<FieldInfo> FieldsOf(Type type) => DesignerFieldList(type);
+
+    private static FieldInfo[] DesignerFieldList(Type type) => DesignerFieldLists.GetOrAdd(type, static t =>
     {
         var list = new List<FieldInfo>();
         for (var c = t; c is not null && c != typeof(object); c = c.BaseType)
@@ -34,8 +61,7 @@ public static class ObjectCopier
         return list.ToArray();
     });
 
-    private static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<object, object> map,
-        List<(Component, Component)> pairs)
+    private static SceneObject CopyTree(SceneObject src, Transform? parent, CopyMap map)
     {
         var dst = new SceneObject(src.Name) { Tag = src.Tag, Layer = src.Layer, KeepAcrossSceneLoads = src.KeepAcrossSceneLoads };
         if (!src.ActiveSelf) dst.SetActive(false);
@@ -43,45 +69,198 @@ public static class ObjectCopier
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
         dst.Transform.LocalScale = src.Transform.LocalScale;
         if (parent is not null) dst.Transform.SetParent(parent, false);
-        map[src] = dst;
-        map[src.Transform] = dst.Transform;
-        foreach (var c in src.Components)
+        map.Add(src, dst);
+        map.Add(src.Transform, dst.Transform);
+        var components = src.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var clone = (Component)Activator.CreateInstance(c.GetType())!;
+            var c = components[i];
+            var plan = Plans.GetOrAdd(c.GetType(), static t => new CopyPlan(t));
+            var clone = plan.Create();
             clone.Enabled = c.Enabled;
-            map[c] = clone;
-            pairs.Add((c, clone));
+            map.Add(c, clone);
+            map.Pairs.Add((c, clone, plan));
             dst.AddComponent(clone);
         }
-        foreach (var child in src.Transform.Children)
-            CopyTree(child.SceneObject, dst.Transform, map, pairs);
+        var children = src.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            CopyTree(children[i].SceneObject, dst.Transform, map);
         return dst;
     }
 
-    private static object? Remap(object? value, Dictionary<object, object> map)
+    /// <summary>What one copy has made so far: originals to copies, and the components still to fill.</summary>
+    internal sealed class CopyMap
     {
-        switch (value)
+        private readonly Dictionary<object, object> _copies = new(ReferenceEqualityComparer.Instance);
+
+        public List<(Component From, Component To, CopyPlan Plan)> Pairs { get; } = new();
+
+        public void Add(object original, object copy) => _copies[original] = copy;
+
+        public void Clear()
         {
-            case null:
-                return null;
-            case string:
-                return value;
-            case SceneObject or Transform or Component:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Array array:
+            _copies.Clear();
+            Pairs.Clear();
+        }
+
+        /// <summary>A hierarchy member's copy, or the value itself when it lies outside the copied tree.</summary>
+        public T? Ref<T>(T? value) where T : class =>
+            value is not null && _copies.TryGetValue(value, out var mapped) ? (T)mapped : value;
+
+        public List<T>? List<T>(List<T>? source)
+        {
+            if (source is null) return null;
+            var copy = new List<T>(source.Count);
+            if (CopyPlan.MayHoldMembers(typeof(T)))
+                foreach (var item in source) copy.Add((T)Any(item)!);
+            else copy.AddRange(source);
+            return copy;
+        }
+
+        public T[]? Array<T>(T[]? source)
+        {
+            if (source is null) return null;
+            var copy = (T[])source.Clone();
+            if (CopyPlan.MayHoldMembers(typeof(T)))
+                for (int i = 0; i < copy.Length; i++) copy[i] = (T)Any(copy[i])!;
+            return copy;
+        }
+
+        /// <summary>For fields whose declared type says little (object, interfaces): decided by the value.</summary>
+        public object? Any(object? value)
+        {
+            switch (value)
             {
-                var copy = (Array)array.Clone();
-                for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
-                return copy;
+                case null:
+                    return null;
+                case string:
+                    return value;
+                case SceneObject or Transform or Component:
+                    return _copies.TryGetValue(value, out var mapped) ? mapped : value;
+                case System.Array array:
+                {
+                    var copy = (System.Array)array.Clone();
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Any(copy.GetValue(i)), i);
+                    return copy;
+                }
+                case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list) copy.Add(Any(item));
+                    return copy;
+                }
+                default:
+                    return value;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+        }
+    }
+
+    /// <summary>How to copy one component type: built once, then run for every copy.</summary>
+    internal sealed class CopyPlan
+    {
+        /// <summary>Copies of a type after which its plan is compiled (in the background).</summary>
+        public const int CompileAfter = 4;
+
+        private static readonly MethodInfo RefMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.Ref))!;
+        private static readonly MethodInfo ListMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.List))!;
+        private static readonly MethodInfo ArrayMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.Array))!;
+        private static readonly MethodInfo AnyMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.Any))!;
+
+        private readonly Type _type;
+        private readonly FieldInfo[] _fields;
+        private int _copies;
+
+        // Written once by the compiling thread, constructor first; until then copies use reflection.
+        private volatile Func<Component>? _create;
+        private volatile Action<Component, Component, CopyMap>? _copy;
+
+        public CopyPlan(Type type)
+        {
+            _type = type;
+            _fields = DesignerFieldList(type);
+        }
+
+        public bool IsCompiled => _copy is not null;
+
+        public Component Create() => _create is { } create ? create() : (Component)Activator.CreateInstance(_type)!;
+
+        public void Compile()
+        {
+            if (_copy is not null) return;
+            _create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(_type), typeof(Component))).Compile();
+            _copy = CompileFieldCopy(_type, _fields);
+        }
+
+        // On the background thread a failure must not end the process; the type just keeps using reflection.
+        private void TryCompile()
+        {
+            try
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(Remap(item, map));
-                return copy;
+                Compile();
             }
-            default:
-                return value;
+            catch (Exception)
+            {
+                _create = null;
+            }
+        }
+
+        public void CopyFields(Component from, Component to, CopyMap map)
+        {
+            if (Interlocked.Increment(ref _copies) == CompileAfter)
+                ThreadPool.UnsafeQueueUserWorkItem(static plan => plan.TryCompile(), this, preferLocal: false);
+            if (_copy is { } copy)
+            {
+                copy(from, to, map);
+                return;
+            }
+            foreach (var field in _fields) field.SetValue(to, map.Any(field.GetValue(from)));
+        }
+
+        /// <summary>Whether a value of this declared type could be, or contain, a member of the copied tree.</summary>
+        public static bool MayHoldMembers(Type t) =>
+            !t.IsValueType && t != typeof(string) &&
+            (t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || IsOpenEnded(t)
+             || t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)));
+
+        // Declared types that could hold a component, a list or an array whatever the value turns out to be.
+        private static bool IsOpenEnded(Type t) =>
+            t.IsInterface || t.IsAssignableFrom(typeof(Component)) || t.IsAssignableFrom(typeof(System.Array));
+
+        private static Action<Component, Component, CopyMap> CompileFieldCopy(Type type, FieldInfo[] fields)
+        {
+            var fromParam = Expression.Parameter(typeof(Component), "from");
+            var toParam = Expression.Parameter(typeof(Component), "to");
+            var mapParam = Expression.Parameter(typeof(CopyMap), "map");
+            var from = Expression.Variable(type, "f");
+            var to = Expression.Variable(type, "t");
+            var body = new List<Expression>
+            {
+                Expression.Assign(from, Expression.Convert(fromParam, type)),
+                Expression.Assign(to, Expression.Convert(toParam, type)),
+            };
+            foreach (var field in fields)
+            {
+                var ft = field.FieldType;
+                Expression value = Expression.Field(from, field);
+                if (ft.IsValueType || ft == typeof(string)) { }
+                else if (ft.IsArray && ft.GetArrayRank() == 1) value = Expression.Call(mapParam, ArrayMethod.MakeGenericMethod(ft.GetElementType()!), value);
+                else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+                    value = Expression.Call(mapParam, ListMethod.MakeGenericMethod(ft.GetGenericArguments()[0]), value);
+                else if (IsOpenEnded(ft))
+                    value = Expression.Convert(Expression.Call(mapParam, AnyMethod, Expression.Convert(value, typeof(object))), ft);
+                else if (ft == typeof(SceneObject) || ft == typeof(Transform) || typeof(Component).IsAssignableFrom(ft))
+                    value = Expression.Call(mapParam, RefMethod.MakeGenericMethod(ft), value);
+
+                if (field.IsInitOnly)
+                {
+                    // Read-only fields cannot be assigned in compiled code; they are rare enough to set by reflection.
+                    var set = typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!;
+                    body.Add(Expression.Call(Expression.Constant(field), set, to, Expression.Convert(value, typeof(object))));
+                }
+                else body.Add(Expression.Assign(Expression.Field(to, field), value));
+            }
+            return Expression.Lambda<Action<Component, Component, CopyMap>>(
+                Expression.Block([from, to], body), fromParam, toParam, mapParam).Compile();
         }
     }
 }

@@ -1,4 +1,5 @@
 using Autofac;
+using Tapstride.Engine.Injection;
 
 namespace Tapstride.Engine.Scenes;
 
@@ -12,6 +13,7 @@ public sealed class Scene
         Name = name;
         Runtime = runtime;
         Container = container;
+        Injection = new InjectionCache(container);
     }
 
     public string Name { get; }
@@ -19,6 +21,9 @@ public sealed class Scene
 
     /// <summary>The scene's container: its installers' services, falling back to the project-wide ones.</summary>
     public ILifetimeScope Container { get; }
+
+    /// <summary>The container's shared services as components of this scene have been given them.</summary>
+    internal InjectionCache Injection { get; }
 
     /// <summary>True once the scene is active and until it is unloaded; lifecycle calls run only then.</summary>
     public bool IsLive { get; internal set; }

@@ -8,10 +8,18 @@ namespace Tapstride.Engine.Scenes;
 /// Scenes by name. A load replaces the current scene at the end of the frame: the old scene's objects
 /// (but those kept across loads) and its container go, then the new scene is built and its components
 /// are created, then the active-scene-changed notification goes out.
+/// A scene's installers run once, on its first load, into a container kept for that scene; every load
+/// then opens a fresh scope of it, so services registered with RegisterShared are new for each load
+/// while the registrations themselves (costly to build) are made only once.
 /// </summary>
 public sealed class SceneLoader : IDisposable
 {
     private readonly Dictionary<string, SceneDefinition> _definitions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ILifetimeScope> _registrations = new(StringComparer.Ordinal);
+    private readonly List<SceneObject> _roots = new();
+
+    // Registrations replaced while a scene built from them may still be live; they go at the next unload.
+    private readonly List<ILifetimeScope> _retired = new();
     private readonly Subject<Scene> _activeSceneChanged = new();
     private readonly GameRuntime _runtime;
     private string? _pending;
@@ -27,7 +35,11 @@ public sealed class SceneLoader : IDisposable
 
     public IEnumerable<string> Names => _definitions.Keys;
 
-    public void Register(SceneDefinition definition) => _definitions[definition.Name] = definition;
+    public void Register(SceneDefinition definition)
+    {
+        _definitions[definition.Name] = definition;
+        if (_registrations.Remove(definition.Name, out var old)) _retired.Add(old);
+    }
 
     public bool Contains(string name) => _definitions.ContainsKey(name);
 
@@ -51,38 +63,65 @@ public sealed class SceneLoader : IDisposable
             return;
         }
         Unload();
-        var container = _runtime.Container.BeginLifetimeScope(b =>
-        {
-            foreach (var installer in definition.Installers) installer.Install(b);
-            b.Register(c => new SceneObjectFactory(_runtime, c.Resolve<ILifetimeScope>())).AsSelf().SingleInstance();
-        });
+        var container = RegistrationsOf(definition).BeginLifetimeScope(Injection.RegistrationExtensions.SceneScopeTag);
         var scene = new Scene(name, _runtime, container);
         Active = scene;
         definition.Build(new SceneBuilder(scene));
         scene.IsLive = true;
-        foreach (var root in scene.RootObjects.ToArray())
+        CopyRoots(scene.RootObjects);
+        foreach (var root in _roots)
             _runtime.Lifecycle.CreateTree(root);
+        _roots.Clear();
         _activeSceneChanged.OnNext(scene);
+    }
+
+    private ILifetimeScope RegistrationsOf(SceneDefinition definition)
+    {
+        if (_registrations.TryGetValue(definition.Name, out var scope)) return scope;
+        scope = _runtime.Container.BeginLifetimeScope(b =>
+        {
+            b.Properties[Injection.RegistrationExtensions.PerSceneLoadProperty] = true;
+            foreach (var installer in definition.Installers) installer.Install(b);
+            b.Register(c => new SceneObjectFactory(_runtime, c.Resolve<ILifetimeScope>())).AsSelf()
+                .InstancePerMatchingLifetimeScope(Injection.RegistrationExtensions.SceneScopeTag);
+        });
+        _registrations[definition.Name] = scope;
+        return scope;
+    }
+
+    // Creation and destruction calls may add or remove roots, so the walk goes over a copy.
+    private void CopyRoots(IReadOnlyList<SceneObject> roots)
+    {
+        _roots.Clear();
+        for (int i = 0; i < roots.Count; i++) _roots.Add(roots[i]);
     }
 
     private void Unload()
     {
         var old = Active;
         if (old is null) return;
-        foreach (var root in old.RootObjects.ToArray())
+        CopyRoots(old.RootObjects);
+        foreach (var root in _roots)
         {
             if (root.KeepAcrossSceneLoads) _runtime.KeepAcrossLoads(root);
             else _runtime.Lifecycle.DestroyNow(root, _runtime);
         }
+        _roots.Clear();
         old.IsLive = false;
         _runtime.Lifecycle.Compact();
         Active = null;
         old.Container.Dispose();
+        foreach (var scope in _retired) scope.Dispose();
+        _retired.Clear();
     }
 
     public void Dispose()
     {
         Unload();
+        foreach (var scope in _registrations.Values) scope.Dispose();
+        foreach (var scope in _retired) scope.Dispose();
+        _registrations.Clear();
+        _retired.Clear();
         _activeSceneChanged.Dispose();
     }
 }

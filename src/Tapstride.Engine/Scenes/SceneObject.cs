@@ -27,6 +27,9 @@ public sealed class SceneObject
     public bool KeepAcrossSceneLoads { get; set; }
 
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>A copy made ahead by a scene's factory and not yet placed in the scene.</summary>
+    internal bool IsPrepared { get; set; }
     internal bool DestroyQueued { get; set; }
 
     public IReadOnlyList<Component> Components => _components;
@@ -80,9 +83,10 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -92,8 +96,9 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(into);
-        foreach (var child in Transform.Children)
-            child.SceneObject.GetComponentsInChildren(into, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.GetComponentsInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -110,9 +115,10 @@ public sealed class SceneObject
     public SceneObject? Find(string name)
     {
         if (Name == name) return this;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.Find(name);
+            var found = children[i].SceneObject.Find(name);
             if (found is not null) return found;
         }
         return null;

@@ -24,6 +24,30 @@ public sealed class SceneObjectFactory
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         _runtime.Instantiate(template, parent, position, rotation, inject: true);
 
+    /// <summary>
+    /// A copy made now for a spawn later, so the spawn itself copies nothing. It stays outside every
+    /// scene, runs nothing and needs no clean-up until <see cref="Place"/> puts it in.
+    /// </summary>
+    public SceneObject Prepare(SceneObject template)
+    {
+        var copy = ObjectCopier.Copy(template);
+        copy.IsPrepared = true;
+        return copy;
+    }
+
+    /// <summary>
+    /// Puts a prepared copy into the active scene through the container: from here on it is exactly what
+    /// <see cref="Instantiate(SceneObject, Transform?)"/> would have given.
+    /// </summary>
+    public SceneObject Place(SceneObject prepared)
+    {
+        if (!prepared.IsPrepared) throw new InvalidOperationException($"\"{prepared.Name}\" is not a prepared copy, or is placed already");
+        var scene = _runtime.Scenes.Active ?? throw new InvalidOperationException("no active scene");
+        prepared.IsPrepared = false;
+        _runtime.Lifecycle.Adopt(prepared, scene, null);
+        return prepared;
+    }
+
     /// <summary>Creates a plain object through the container (constructor injection).</summary>
     public T Create<T>() where T : notnull => _scope.Resolve<T>();
 }

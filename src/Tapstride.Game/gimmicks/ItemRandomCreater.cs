@@ -40,7 +40,22 @@ public sealed class ItemRandomCreater : Component
     /// <summary>Seed of the rain, so a stage rains the same way on every play (and headless runs repeat).</summary>
     [Designer] private int _seed = 1;
 
+    /// <summary>
+    /// Copies made ahead while the stage loads, so a spawn during play copies nothing; past these, spawns
+    /// copy on the spot. Bombs get their share of them.
+    /// </summary>
+    [Designer] private int _preparedCopies = 40;
+
+    private readonly Stack<SceneObject> _preparedItems = new();
+    private readonly Stack<SceneObject> _preparedBombs = new();
     private Random _random = null!;
+
+    protected override void OnCreated()
+    {
+        var (items, bombs) = ItemSpawnRules.PreparedCounts(_preparedCopies, _bombTemplate is not null);
+        for (int i = 0; i < items; i++) _preparedItems.Push(_container.Prepare(_itemTemplate));
+        for (int i = 0; i < bombs; i++) _preparedBombs.Push(_container.Prepare(_bombTemplate!));
+    }
 
     protected override void OnFirstFrame()
     {
@@ -74,8 +89,9 @@ public sealed class ItemRandomCreater : Component
     /// <summary>Creates one item or bomb over the spawn area.</summary>
     public SceneObject Spawn()
     {
-        var template = ItemSpawnRules.ChooseBomb(_random, _bombTemplate is not null) ? _bombTemplate! : _itemTemplate;
-        var copy = _container.Instantiate(template);
+        bool bomb = ItemSpawnRules.ChooseBomb(_random, _bombTemplate is not null);
+        var prepared = bomb ? _preparedBombs : _preparedItems;
+        var copy = prepared.TryPop(out var ready) ? _container.Place(ready) : _container.Instantiate(bomb ? _bombTemplate! : _itemTemplate);
         var area = _spawnAreaCollider.WorldBounds;
         Vector3 target = ItemSpawnRules.NextSpawnPoint(_random, area.Min, area.Max, _spawnPointY);
         copy.Transform.Position = target;

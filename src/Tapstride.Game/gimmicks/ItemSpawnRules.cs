@@ -29,6 +29,18 @@ public static class ItemSpawnRules
         _ => SpawnLoopAction.None,
     };
 
+    /// <summary>
+    /// How many of <paramref name="copies"/> prepared spawns are items and how many bombs: bombs get
+    /// their chance's share, rounded up, and at least one.
+    /// </summary>
+    public static (int Items, int Bombs) PreparedCounts(int copies, bool hasBombTemplate)
+    {
+        if (copies <= 0) return (0, 0);
+        if (!hasBombTemplate) return (copies, 0);
+        int bombs = Math.Max(1, (copies * BombChancePercent + 99) / 100);
+        return (Math.Max(0, copies - bombs), Math.Min(bombs, copies));
+    }
+
     /// <summary>Draws 0..99 and picks the bomb below 15; draws nothing when there is no bomb template.</summary>
     public static bool ChooseBomb(Random random, bool hasBombTemplate) =>
         hasBombTemplate && random.Next(0, 100) < BombChancePercent;

@@ -105,6 +105,7 @@ public static class StageTemplates
         // after the pointer component's offset of (1.31, -2.23) times the scale.
         r.Size = new Vector2(2.62f, 4.46f);
         r.TexturePath = Path.Combine(AppContext.BaseDirectory, "assets", "pointer.png");
+        r.DrawOverScene = true;
         input.Set("_pointer", pointer.Transform).Set("_pointerRenderer", r).Set("_scale", 0.3f);
         return root;
     }

@@ -1,0 +1,8 @@
+namespace Tapstride.Bench;
+
+/// <summary>Running: from the stage's first frame to the battle. Battle: from there to the next scene load.</summary>
+public enum StagePart
+{
+    Running = 0,
+    Battle = 1,
+}

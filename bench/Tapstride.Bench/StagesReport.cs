@@ -1,0 +1,72 @@
+using System.Runtime;
+using Tapstride.Game;
+
+namespace Tapstride.Bench;
+
+/// <summary>The per-stage table: frame cost, the physics library alone on the same bodies, allocations and loads.</summary>
+public static class StagesReport
+{
+    private const int WarmUpRounds = 8;
+    private const int ColdFrames = 2000;
+    private const int PeerSamples = 7;
+
+    // Where the bare-physics windows start: a second into the run, half a second into the battle.
+    private const int RunningWindowAfter = 60;
+    private const int BattleWindowAfter = 30;
+
+    public static void Print(TextWriter o, string data, int rounds)
+    {
+        o.WriteLine(FormattableString.Invariant(
+            $"runtime: .NET {Environment.Version}, tiered compilation {Setting("System.Runtime.TieredCompilation")}, tiered PGO {Setting("System.Runtime.TieredPGO")}, ReadyToRun {(ReadyToRunUsed() ? "yes" : "no")}, {(GCSettings.IsServerGC ? "server" : "workstation")} GC"));
+
+        var loop = LoopBench.Run(Path.Combine(data, "loop"), WarmUpRounds, rounds, ColdFrames);
+        o.WriteLine(FormattableString.Invariant(
+            $"cold start: the first {loop.ColdFrames} frames of a fresh game took {loop.ColdSeconds * 1000:0} ms ({loop.ColdFrames / loop.ColdSeconds:0} frames/s)"));
+        o.WriteLine(FormattableString.Invariant(
+            $"then {WarmUpRounds} rounds of the loop to settle, and {rounds} rounds measured:"));
+        o.WriteLine();
+        o.WriteLine("stage   part     frames  frames/s  p50 us  p99 us  bare us  x bare  bodies  B/frame mean  B/frame max  frames>0 B");
+        for (int s = 0; s < loop.Stages.Count; s++)
+        {
+            var st = loop.Stages[s];
+            Row(o, data, s, st.Name, "running", StagePart.Running, RunningWindowAfter, st.Running);
+            Row(o, data, s, st.Name, "battle", StagePart.Battle, BattleWindowAfter, st.Battle);
+        }
+        o.WriteLine();
+        o.WriteLine("stage   loads  cleared  missed  load p50 ms  p99 ms  max ms  KB mean  KB max  with GC");
+        foreach (var st in loop.Stages)
+        {
+            var l = st.Loads;
+            o.WriteLine(FormattableString.Invariant(
+                $"{st.Name,-7} {l.Count,5}  {st.Cleared,7}  {st.Missed,6}  {l.PercentileMicroseconds(50) / 1000,11:0.000}  {l.PercentileMicroseconds(99) / 1000,6:0.000}  {l.MaxMicroseconds / 1000,6:0.000}  {l.MeanBytes / 1024,7:0.0}  {l.MaxBytes / 1024.0,6:0.0}  {st.LoadsWithCollection,7}"));
+        }
+    }
+
+    private static void Row(TextWriter o, string data, int stage, string name, string partName, StagePart part, int after, Samples frames)
+    {
+        var peer = BarePeer.Measure(data, stage, part, after, PeerSamples);
+        double p50 = frames.PercentileMicroseconds(50);
+        o.WriteLine(FormattableString.Invariant(
+            $"{name,-7} {partName,-7}  {frames.Count,6}  {frames.FramesPerSecond,8:0}  {p50,6:0.0}  {frames.PercentileMicroseconds(99),6:0.0}  {peer.BareMicroseconds,7:0.0}  {peer.Ratio,6:0.00}  {peer.Bodies,6}  {frames.MeanBytes,12:0.0}  {frames.MaxBytes,11}  {frames.AllocatingFrames,10}"));
+    }
+
+    // An environment variable overrides the project's setting, so it is reported when present.
+    private static string Setting(string name) => Environment.GetEnvironmentVariable("DOTNET_" + name["System.Runtime.".Length..]) is { } env
+        ? (env == "0" ? "off" : "on") + " (environment)"
+        : AppContext.GetData(name) switch
+    {
+        bool b => b ? "on" : "off",
+        string s => s,
+        _ => "default (on)",
+    };
+
+    // Images compiled ahead of time carry a native header the runtime can see through the module.
+    private static bool ReadyToRunUsed()
+    {
+        var path = typeof(GameSetup).Assembly.Location;
+        if (string.IsNullOrEmpty(path)) return false;
+        using var stream = File.OpenRead(path);
+        using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
+        return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+    }
+}
