@@ -255,8 +255,8 @@ public class FoodSceneTests
     public void A_body_without_the_player_tag_neither_sets_the_food_nor_starts_a_meal()
     {
         // One stranger runs into a hot item, the other through the eating area.
-        var rammer = GimmickScene.MovingBody("Untagged", new Vector3(-2f, 0.5f, 0f), 3f);
-        var passer = GimmickScene.MovingBody("Untagged", new Vector3(2f, 0.5f, 0f), 3f);
+        var rammer = MergeSceneTests.Stranger(new Vector3(-2f, 0.5f, 0f), 3f);
+        var passer = MergeSceneTests.Stranger(new Vector3(2f, 0.5f, 0f), 3f);
         using var c = new FoodCourse(rammer, passer, Item(FoodType.Hot, -2f, 0.8f));
         c.Runner.RequireComponent<RigidBody>().Velocity = Vector3.Zero;
 

@@ -45,6 +45,18 @@ public class MergeSceneTests
         return root;
     }
 
+    /// <summary>A box-shaped body without gravity or the character's tag, moving along +z.</summary>
+    internal static SceneObject Stranger(Vector3 position, float speed)
+    {
+        var o = new SceneObject("Stranger");
+        o.Transform.LocalPosition = position;
+        var body = o.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0f, 0f, speed);
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1f, 0.8f);
+        return o;
+    }
+
     private static SceneObject Piece(int number, Vector3 at, Vector3 size)
     {
         var piece = new SceneObject("Piece" + number);
@@ -265,7 +277,7 @@ public class MergeSceneTests
     [Fact]
     public void A_body_without_the_player_tag_neither_absorbs_a_piece_nor_ends_the_stage_at_the_goal()
     {
-        var stranger = GimmickScene.MovingBody("Untagged", new Vector3(3f, 0.65f, 0f), 4f);
+        var stranger = Stranger(new Vector3(3f, 0.65f, 0f), 4f);
         var (t, _) = Course(2, Vector3.Zero, Piece(2, new Vector3(3f, 0.65f, 2f), new Vector3(1f, 1.3f, 0.5f)), Goal(-3f), stranger);
         using var _t = t;
 
