@@ -15,6 +15,7 @@ public sealed class DesktopOptions
     public bool ScreenGiven { get; private set; }
     public List<(int Frame, string Path)> Screenshots { get; } = new();
     public bool Help { get; private set; }
+    public bool ListTemplates { get; private set; }
     public bool Debug { get; private set; }
     public int? Stage { get; private set; }
     public bool PrintData { get; private set; }
@@ -30,6 +31,7 @@ public sealed class DesktopOptions
           --data-dir DIR        keep saved data in DIR instead of the user's data folder
           --screen WxH          size of the game picture in pixels (default 540x960)
           --screenshot F:FILE   window only, repeatable: save what frame F shows to FILE (.png)
+          --list-templates      print every template a stage file can place, with its parameters
           --debug               debug mode: a Debug button on the Play panel opens the debug switches
           --stage N             with --debug: play stage number N on every stage load
           --print-data          print the data folder, every stored key and the recorded analytics, then exit
@@ -95,6 +97,9 @@ public sealed class DesktopOptions
                     o.Screenshots.Add((frame, v[(colon + 1)..]));
                     break;
                 }
+                case "--list-templates":
+                    o.ListTemplates = true;
+                    break;
                 case "--debug":
                     o.Debug = true;
                     break;

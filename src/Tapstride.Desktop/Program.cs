@@ -41,6 +41,11 @@ public static class Program
             stdout.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.ListTemplates)
+        {
+            Tapstride.Game.GameSetup.CreateTemplateCatalog().Describe(stdout);
+            return 0;
+        }
         if (options.PrintData) return DataReport.Print(options.DataDir, Console.Out);
         try
         {

@@ -28,9 +28,50 @@ public static class GameSetup
     public const string MasterScene = "Master";
 
     /// <summary>The stage scenes in play order; each has a file stages/NAME.json next to the program.</summary>
-    public static readonly IReadOnlyList<string> StageScenes = new[] { "Stage1", "Stage2", "Stage3", "StageMerge", "StageFood" };
+    public static readonly IReadOnlyList<string> StageScenes = new[] { "Stage1", "Stage2", "Stage3", "StageDraw", "StageRoad", "StageMerge", "StageFood" };
 
     public static string DefaultStagesFolder => Path.Combine(AppContext.BaseDirectory, "stages");
+
+    /// <summary>
+    /// What every stage file gets and needs. The objects every stage has come first (the systems before
+    /// anything else, so the flow is in place when the rest is created) and the pointer and screen UI after
+    /// the course; a file holds the course and what is on it. Changing this order changes the order in
+    /// which the stage's components are created and subscribe, so replays of old scripts would differ.
+    /// </summary>
+    public static readonly SceneRules StageRules = new SceneRules()
+        .First("StageSystems", "StageCamera", "Sun", "Water", "FallZone")
+        .Last("InputPointer", "StageUI")
+        .Requires("exactly one player character (template PlayerCharacter, or MergeForm1 in a merge stage)",
+            static count => count("PlayerCharacter") + count("MergeForm1") == 1)
+        .ExactlyOne("camera", "StageCamera")
+        .ExactlyOne("set of stage systems", "StageSystems")
+        .Requires("something that ends it: a battle area (template BattleArea) with a giant (template Giant), a clear zone (template ClearZone), "
+                + "a merge goal (template MergeGoal), or an eating area (template EatArea) with an eater (template Eater)",
+            static count => count("ClearZone") > 0 || (count("BattleArea") > 0 && count("Giant") > 0) || count("MergeGoal") > 0
+                || (count("EatArea") > 0 && count("Eater") > 0))
+        .Requires("at most one giant (template Giant)", static count => count("Giant") <= 1)
+        .Requires("the chain of forms (template MergeForms) once with the first form (template MergeForm1), and not without it",
+            static count => count("MergeForms") == count("MergeForm1"))
+        .Requires("at most one eater (template Eater)", static count => count("Eater") <= 1);
+
+    /// <summary>Every template a stage file can place; the one list of them.</summary>
+    public static TemplateCatalog CreateTemplateCatalog()
+    {
+        var templates = new TemplateCatalog();
+        StageTemplates.Register(templates);
+        CharacterTemplates.Register(templates);
+        GiantTemplates.Register(templates);
+        ItemTemplates.Register(templates);
+        ZoneTemplates.Register(templates);
+        UiTemplates.Register(templates);
+        DrawingTemplates.Register(templates);
+        MergeTemplates.Register(templates);
+        FoodTemplates.Register(templates);
+        return templates;
+    }
+
+    /// <summary>Reads and checks one stage file against the stage rules. Throws a <see cref="SceneFileException"/> for a bad one.</summary>
+    public static SceneFile LoadStage(string path, TemplateCatalog templates) => SceneFile.Load(path, templates, StageRules);
 
     /// <summary>Builds the project container and registers every scene. Throws a <see cref="SceneFileException"/> for a bad stage file.</summary>
     public static void Configure(GameRuntime runtime, PreferencesStore preferences, string? stagesFolder = null,
@@ -65,15 +106,7 @@ public static class GameSetup
             if (paused) s.Flush();
         });
 
-        var templates = new TemplateCatalog();
-        StageTemplates.Register(templates);
-        CharacterTemplates.Register(templates);
-        GiantTemplates.Register(templates);
-        ItemTemplates.Register(templates);
-        ZoneTemplates.Register(templates);
-        UiTemplates.Register(templates);
-        MergeTemplates.Register(templates);
-        FoodTemplates.Register(templates);
+        var templates = CreateTemplateCatalog();
 
         runtime.Scenes.Register(new SceneDefinition(LaunchScene, BuildLaunch));
         runtime.Scenes.Register(new SceneDefinition(BootScene, BuildBoot));
@@ -81,7 +114,7 @@ public static class GameSetup
         var folder = stagesFolder ?? DefaultStagesFolder;
         foreach (var name in StageScenes)
         {
-            var file = SceneFile.Load(Path.Combine(folder, name + ".json"), templates);
+            var file = LoadStage(Path.Combine(folder, name + ".json"), templates);
             runtime.Scenes.Register(new SceneDefinition(name, sb => file.Build(sb, templates), new InGameInstaller()));
         }
     }

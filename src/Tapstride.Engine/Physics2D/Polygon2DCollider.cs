@@ -92,7 +92,7 @@ public sealed class Polygon2DCollider : Component
         if (outline.Count < 3 || MathF.Abs(outline.GetArea()) < 1e-6f) return parts;
         if (!outline.IsCounterClockWise()) outline.ForceCounterClockWise();
         if (outline.IsConvex() && outline.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices) parts.Add(outline);
-        else parts.AddRange(Triangulate.ConvexPartition(outline, TriangulationAlgorithm.Bayazit, true, 0.001f, false));
+        else parts.AddRange(Triangulate.ConvexPartition(outline, TriangulationAlgorithm.Earclip, true, 0.001f, false));
         return parts;
     }
 

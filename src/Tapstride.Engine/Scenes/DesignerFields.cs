@@ -1,8 +1,8 @@
 namespace Tapstride.Engine.Scenes;
 
 /// <summary>
-/// Sets designer fields by name, as a stage file would. Templates built in code use it for fields that
-/// components keep private; a wrong name or type fails when the template is built, with both named.
+/// Sets designer fields by name. Templates built in code use it for fields that components keep private
+/// (and their declared parameters to reach them); a wrong name or type fails when the template is built.
 /// </summary>
 public static class DesignerFields
 {

@@ -1,24 +1,32 @@
-using System.Globalization;
 using System.Numerics;
-using System.Reflection;
-using System.Text.Json;
-using Tapstride.Engine.Rendering;
 
 namespace Tapstride.Engine.Scenes;
 
 /// <summary>
 /// A scene described by a human-readable JSON file: an ordered list of entries, each a copy of a named
-/// template with an optional name, pose and designer-field values. The whole file is checked when it is
-/// read, so a bad file fails at start-up with the file, entry and field named, never inside a component.
+/// template with an optional name and pose and the values of the template's declared parameters, all
+/// on the entry itself in lowerCamelCase:
 /// <code>
 /// { "objects": [
-///   { "template": "Giant", "name": "Giant", "position": [0, 0, 60], "rotation": [0, 180, 0],
-///     "fields": { "GiantBehaviour": { "_level": 5 }, "Body/MeshRenderer": { "CastShadows": false } } } ] }
+///   { "template": "Giant", "position": [0, 0, 60], "level": 5 } ] }
 /// </code>
-/// Field keys are a component type name, optionally behind the path of a child object ("Body/Arm/Type").
+/// The whole file is checked when it is read (types, ranges, duplicate keys, and the rules for the scene
+/// as a whole), so a bad file fails at start-up with the file, line, template and parameter named, never
+/// inside a component.
 /// </summary>
 public sealed class SceneFile
 {
+    /// <summary>More entries than this is not a hand-written stage; refusing keeps loading bounded.</summary>
+    public const int MaxEntries = 1000;
+
+    /// <summary>A stage file is a page or two of text; anything this big is not one, and is not read into memory.</summary>
+    public const long MaxBytes = 1 << 20;
+
+    /// <summary>How far from the origin an entry may be placed, in world units.</summary>
+    public const float MaxDistance = 1000f;
+
+    private static readonly SceneRules NoRules = new();
+
     private readonly List<Entry> _entries;
 
     private SceneFile(string path, List<Entry> entries)
@@ -28,52 +36,74 @@ public sealed class SceneFile
     }
 
     public string Path { get; }
+
+    /// <summary>Entries the scene is built from, defaults included.</summary>
     public int EntryCount => _entries.Count;
 
-    public static SceneFile Load(string path, TemplateCatalog templates)
+    /// <summary>The template of each entry in build order, defaults included.</summary>
+    public IEnumerable<string> Templates => _entries.Select(e => e.Template);
+
+    public static SceneFile Load(string path, TemplateCatalog templates, SceneRules? rules = null)
     {
+        if (Directory.Exists(path)) throw new SceneFileException($"{path}: is a folder, not a stage file");
+        if (!File.Exists(path)) throw new SceneFileException($"{path}: no such stage file");
         string text;
         try
         {
+            if (new FileInfo(path).Length > MaxBytes)
+                throw new SceneFileException($"{path}: {new FileInfo(path).Length} bytes; a stage file may have at most {MaxBytes}");
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SceneFileException($"{path}: cannot be read: {e.Message}");
         }
-        return Parse(path, text, templates);
+        return Parse(path, text, templates, rules);
     }
 
-    public static SceneFile Parse(string path, string json, TemplateCatalog templates)
+    public static SceneFile Parse(string path, string json, TemplateCatalog templates, SceneRules? rules = null)
     {
-        JsonDocument doc;
-        try
+        rules ??= NoRules;
+        foreach (var name in rules.Leading.Concat(rules.Trailing))
+            if (!templates.Contains(name)) throw new InvalidOperationException($"the scene rules name template \"{name}\", which is not in the catalogue");
+        var root = SceneFileReader.Read(path, json);
+        if (root.Kind != SceneFileValueKind.Object)
+            throw At(path, root, "expected an object with an \"objects\" list");
+        if (root.Duplicate is { } twice) throw Twice(path, twice, "key");
+        SceneFileValue? objects = null;
+        foreach (var (key, keyAt, value) in root.Properties)
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (key != "objects") throw At(path, keyAt, $"unknown key \"{key}\"; a stage file has only \"objects\"");
+            objects = value;
         }
-        catch (JsonException e)
+        if (objects is null || objects.Kind != SceneFileValueKind.Array)
+            throw At(path, objects ?? root, "expected an object with an \"objects\" list");
+        if (objects.Items.Count > MaxEntries)
+            throw At(path, objects, $"{objects.Items.Count} entries; at most {MaxEntries} are allowed");
+
+        var own = new List<Entry>();
+        var defaults = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        for (int i = 0; i < objects.Items.Count; i++)
         {
-            throw new SceneFileException($"{path}: not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+            var entry = ReadEntry(path, i + 1, objects.Items[i], templates);
+            if (!rules.IsDefault(entry.Template)) own.Add(entry);
+            else if (!defaults.TryAdd(entry.Template, entry))
+                throw At(path, entry.At, $"entry {i + 1}: every stage has one {entry.Template} already; list it at most once, to set its parameters");
         }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
-                throw new SceneFileException($"{path}: expected an object with an \"objects\" list");
-            foreach (var p in root.EnumerateObject())
-                if (p.Name != "objects") throw new SceneFileException($"{path}: unknown key \"{p.Name}\"");
-            var entries = new List<Entry>();
-            int index = 0;
-            foreach (var item in objects.EnumerateArray())
-            {
-                index++;
-                entries.Add(ReadEntry(path, index, item, templates));
-            }
-            return new SceneFile(path, entries);
-        }
+
+        var entries = new List<Entry>();
+        foreach (var name in rules.Leading) entries.Add(defaults.GetValueOrDefault(name) ?? new Entry(name, root));
+        entries.AddRange(own);
+        foreach (var name in rules.Trailing) entries.Add(defaults.GetValueOrDefault(name) ?? new Entry(name, root));
+
+        int Count(string template) => entries.Count(e => e.Template == template);
+        var unmet = rules.Unmet(Count).ToList();
+        if (unmet.Count > 0)
+            throw new SceneFileException($"{path}: the stage is incomplete: it needs {string.Join("; and ", unmet)}");
+        return new SceneFile(path, entries);
     }
 
-    /// <summary>Adds one copy per entry, in file order, to the scene being built.</summary>
+    /// <summary>Adds one copy per entry, in order, to the scene being built.</summary>
     public void Build(SceneBuilder builder, TemplateCatalog templates)
     {
         foreach (var e in _entries)
@@ -83,206 +113,96 @@ public sealed class SceneFile
             if (e.Position is { } p) obj.Transform.LocalPosition = p;
             if (e.Rotation is { } r) obj.Transform.LocalRotation = Rotations.FromEuler(r);
             if (e.Scale is { } s) obj.Transform.LocalScale = s;
-            foreach (var f in e.Fields)
-            {
-                var target = FindComponent(obj, f.ObjectPath, f.ComponentType)!;
-                f.Field.SetValue(target, f.Value);
-            }
+            foreach (var (parameter, value) in e.Values) parameter.Apply(obj, value);
             builder.Add(obj);
         }
     }
 
-    private static Entry ReadEntry(string path, int index, JsonElement item, TemplateCatalog templates)
+    private static Entry ReadEntry(string path, int index, SceneFileValue item, TemplateCatalog templates)
     {
-        string where = $"{path}: entry {index}";
-        if (item.ValueKind != JsonValueKind.Object) throw new SceneFileException($"{where}: expected an object");
-        if (!item.TryGetProperty("template", out var tEl) || tEl.ValueKind != JsonValueKind.String)
-            throw new SceneFileException($"{where}: field \"template\": missing or not a string");
-        var templateName = tEl.GetString()!;
+        if (item.Kind != SceneFileValueKind.Object) throw At(path, item, $"entry {index}: expected an object, found {item.Describe()}");
+        SceneFileValue? templateValue = null;
+        foreach (var (key, _, value) in item.Properties)
+            if (key == "template") templateValue = value;
+        if (templateValue?.String is not { } templateName)
+            throw At(path, templateValue ?? item, $"entry {index}: \"template\" is missing or not a string; allowed: the name of a template");
         if (!templates.Contains(templateName))
-            throw new SceneFileException($"{where}: field \"template\": no template named \"{templateName}\"");
-        where = $"{path}: entry {index} (\"{templateName}\")";
-        var entry = new Entry(templateName);
-        var template = templates.Get(templateName);
-        foreach (var p in item.EnumerateObject())
+            throw At(path, templateValue, $"entry {index}: unknown template '{templateName}'{Hint(templateName, templates.Names)}");
+
+        var definition = templates.Definition(templateName);
+        var entry = new Entry(templateName, item);
+        string where = $"entry {index}, template {templateName}";
+        if (item.Duplicate is { } twice)
+            throw Twice(path, twice, definition.Find(twice.Key) is null ? $"{where}, key" : $"{where}, parameter");
+        foreach (var (key, keyAt, value) in item.Properties)
         {
-            switch (p.Name)
+            switch (key)
             {
                 case "template":
                     break;
                 case "name":
-                    entry.Name = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : throw Wrong(where, "name", "a string", p.Value);
+                    if (value.String is not { Length: > 0 and <= 64 } name)
+                        throw At(path, value, $"{where}, \"name\": found {value.Describe()}; allowed: a string of 1 to 64 characters");
+                    entry.Name = name;
                     break;
                 case "position":
-                    entry.Position = (Vector3)Convert(p.Value, typeof(Vector3), where, "position", templates)!;
+                    entry.Position = Pose(path, where, key, value, templates, -MaxDistance, MaxDistance);
                     break;
                 case "rotation":
-                    entry.Rotation = (Vector3)Convert(p.Value, typeof(Vector3), where, "rotation", templates)!;
+                    entry.Rotation = Pose(path, where, key, value, templates, -360f, 360f);
                     break;
                 case "scale":
-                    entry.Scale = (Vector3)Convert(p.Value, typeof(Vector3), where, "scale", templates)!;
-                    break;
-                case "fields":
-                    ReadFields(p.Value, template, entry, where, templates);
+                    entry.Scale = Pose(path, where, key, value, templates, 0.01f, 100f);
                     break;
                 default:
-                    throw new SceneFileException($"{where}: field \"{p.Name}\": unknown field");
+                {
+                    var parameter = definition.Find(key);
+                    if (parameter is null)
+                    {
+                        var names = definition.Parameters.Select(p => p.Name).Concat(TemplateDefinition.EntryKeys);
+                        var known = definition.Parameters.Count == 0 ? $" (template {templateName} has no parameters)" : "";
+                        throw At(path, keyAt, $"unknown parameter '{key}' of template {templateName}{Hint(key, names)}{known}");
+                    }
+                    var converted = parameter.Read(value, templates, templates.Converters, out var problem);
+                    if (converted is null)
+                        throw At(path, value, $"{where}, parameter '{key}': found {value.Describe()}{(problem is null ? "" : $" ({problem})")}; allowed: {Allowed(parameter, templates)}");
+                    entry.Values.Add((parameter, converted));
+                    break;
+                }
             }
         }
+        if (definition.Problem(entry.Values) is { } wrong) throw At(path, item, $"{where}: {wrong}");
         return entry;
     }
 
-    private static void ReadFields(JsonElement fields, SceneObject template, Entry entry, string where, TemplateCatalog templates)
+    private static Vector3 Pose(string path, string where, string key, SceneFileValue value, TemplateCatalog templates, float min, float max)
     {
-        if (fields.ValueKind != JsonValueKind.Object) throw Wrong(where, "fields", "an object", fields);
-        foreach (var comp in fields.EnumerateObject())
-        {
-            int slash = comp.Name.LastIndexOf('/');
-            string objectPath = slash < 0 ? "" : comp.Name[..slash];
-            string typeName = slash < 0 ? comp.Name : comp.Name[(slash + 1)..];
-            var target = FindComponent(template, objectPath, typeName);
-            if (target is null)
-                throw new SceneFileException($"{where}: field \"{comp.Name}\": the template has no such component");
-            if (comp.Value.ValueKind != JsonValueKind.Object) throw Wrong(where, comp.Name, "an object of field values", comp.Value);
-            var designerFields = ObjectCopier.FieldsOf(target.GetType());
-            foreach (var f in comp.Value.EnumerateObject())
-            {
-                string label = $"{comp.Name}.{f.Name}";
-                var field = FindField(designerFields, f.Name)
-                    ?? throw new SceneFileException($"{where}: field \"{label}\": unknown field");
-                entry.Fields.Add(new FieldValue(objectPath, typeName, field, Convert(f.Value, field.FieldType, where, label, templates)));
-            }
-        }
+        if (templates.Converters.TryConvert<Vector3>(value, templates, out var v) &&
+            v.X >= min && v.X <= max && v.Y >= min && v.Y <= max && v.Z >= min && v.Z <= max)
+            return v;
+        throw At(path, value, $"{where}, \"{key}\": found {value.Describe()}; allowed: 3 numbers, each from {TemplateParameter.F(min)} to {TemplateParameter.F(max)}");
     }
 
-    private static FieldInfo? FindField(IReadOnlyList<FieldInfo> fields, string name)
-    {
-        foreach (var f in fields)
-            if (f.Name == name || f.Name == $"<{name}>k__BackingField") return f;
-        return null;
-    }
+    private static string Allowed(TemplateParameter p, TemplateCatalog templates) =>
+        p.Allowed.Length > 0 ? p.Allowed : templates.Converters.Expected(p.ValueType);
 
-    private static Component? FindComponent(SceneObject root, string objectPath, string typeName)
-    {
-        var obj = root;
-        if (objectPath.Length > 0)
-        {
-            foreach (var part in objectPath.Split('/'))
-            {
-                SceneObject? next = null;
-                foreach (var child in obj.Transform.Children)
-                    if (child.SceneObject.Name == part) { next = child.SceneObject; break; }
-                if (next is null) return null;
-                obj = next;
-            }
-        }
-        foreach (var c in obj.Components)
-            if (c.GetType().Name == typeName) return c;
-        return null;
-    }
+    private static string Hint(string typed, IEnumerable<string> names) =>
+        NearestName.Find(typed, names) is { } near ? $"; did you mean '{near}'?" : "";
 
-    private static object? Convert(JsonElement v, Type type, string where, string field, TemplateCatalog templates)
-    {
-        var underlying = Nullable.GetUnderlyingType(type);
-        if (underlying is not null)
-            return v.ValueKind == JsonValueKind.Null ? null : Convert(v, underlying, where, field, templates);
-        if (type == typeof(int))
-            return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw Wrong(where, field, "an integer", v);
-        if (type == typeof(long))
-            return v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var l) ? l : throw Wrong(where, field, "an integer", v);
-        if (type == typeof(float))
-            return v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Wrong(where, field, "a number", v);
-        if (type == typeof(double))
-            return v.ValueKind == JsonValueKind.Number ? v.GetDouble() : throw Wrong(where, field, "a number", v);
-        if (type == typeof(bool))
-            return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Wrong(where, field, "true or false", v);
-        if (type == typeof(string))
-            return v.ValueKind == JsonValueKind.String ? v.GetString() : throw Wrong(where, field, "a string", v);
-        if (type.IsEnum)
-        {
-            if (v.ValueKind == JsonValueKind.String && Enum.TryParse(type, v.GetString(), false, out var e) && Enum.IsDefined(type, e!))
-                return e;
-            throw Wrong(where, field, $"one of {string.Join(", ", Enum.GetNames(type))}", v);
-        }
-        if (type == typeof(Vector3))
-        {
-            var n = Numbers(v, 3, where, field, "a list of 3 numbers");
-            return new Vector3(n[0], n[1], n[2]);
-        }
-        if (type == typeof(Vector2))
-        {
-            var n = Numbers(v, 2, where, field, "a list of 2 numbers");
-            return new Vector2(n[0], n[1]);
-        }
-        if (type == typeof(Color))
-        {
-            if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString()!, out var c)) return c;
-            throw Wrong(where, field, "a colour like \"#RRGGBB\"", v);
-        }
-        if (type == typeof(SceneObject))
-        {
-            if (v.ValueKind == JsonValueKind.String && templates.Contains(v.GetString()!)) return templates.Get(v.GetString()!);
-            throw Wrong(where, field, "the name of a template", v);
-        }
-        if (type.IsArray)
-        {
-            var list = ConvertList(v, type.GetElementType()!, where, field, templates);
-            var array = Array.CreateInstance(type.GetElementType()!, list.Count);
-            for (int i = 0; i < list.Count; i++) array.SetValue(list[i], i);
-            return array;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var items = ConvertList(v, type.GetGenericArguments()[0], where, field, templates);
-            var list = (System.Collections.IList)Activator.CreateInstance(type)!;
-            foreach (var item in items) list.Add(item);
-            return list;
-        }
-        throw new SceneFileException($"{where}: field \"{field}\": a {type.Name} cannot be set from a stage file");
-    }
+    private static SceneFileException Twice(string path, (string Key, SceneFileValue Again, SceneFileValue First) twice, string what) =>
+        At(path, twice.Again, $"{what} '{twice.Key}' is set twice (first at line {twice.First.Line}, column {twice.First.Column}); allowed: once");
 
-    private static List<object?> ConvertList(JsonElement v, Type element, string where, string field, TemplateCatalog templates)
-    {
-        if (v.ValueKind != JsonValueKind.Array) throw Wrong(where, field, "a list", v);
-        var items = new List<object?>();
-        int i = 0;
-        foreach (var item in v.EnumerateArray())
-            items.Add(Convert(item, element, where, $"{field}[{i++}]", templates));
-        return items;
-    }
+    private static SceneFileException At(string path, SceneFileValue at, string message) =>
+        new($"{path}:{at.Line}:{at.Column}: {message}");
 
-    private static float[] Numbers(JsonElement v, int count, string where, string field, string expected)
-    {
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count) throw Wrong(where, field, expected, v);
-        var result = new float[count];
-        int i = 0;
-        foreach (var item in v.EnumerateArray())
-        {
-            if (item.ValueKind != JsonValueKind.Number) throw Wrong(where, field, expected, v);
-            result[i++] = item.GetSingle();
-        }
-        return result;
-    }
-
-    private static SceneFileException Wrong(string where, string field, string expected, JsonElement got) =>
-        new($"{where}: field \"{field}\": expected {expected}, got {Describe(got)}");
-
-    private static string Describe(JsonElement v)
-    {
-        var raw = v.GetRawText();
-        if (raw.Length > 40) raw = raw[..40] + "...";
-        return string.Create(CultureInfo.InvariantCulture, $"{raw}");
-    }
-
-    private sealed class Entry(string template)
+    private sealed class Entry(string template, SceneFileValue at)
     {
         public string Template { get; } = template;
+        public SceneFileValue At { get; } = at;
         public string? Name { get; set; }
         public Vector3? Position { get; set; }
         public Vector3? Rotation { get; set; }
         public Vector3? Scale { get; set; }
-        public List<FieldValue> Fields { get; } = new();
+        public List<(TemplateParameter Parameter, object Value)> Values { get; } = new();
     }
-
-    private sealed record FieldValue(string ObjectPath, string ComponentType, FieldInfo Field, object? Value);
 }

@@ -1,4 +1,4 @@
 namespace Tapstride.Engine.Scenes;
 
-/// <summary>A stage file that cannot be used; the message names the file, the entry and the field.</summary>
+/// <summary>A stage file that cannot be used; the one-line message names the file, the line and column, the template and the parameter.</summary>
 public sealed class SceneFileException(string message) : Exception(message);

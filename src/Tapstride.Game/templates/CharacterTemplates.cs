@@ -14,7 +14,7 @@ namespace Tapstride.Game.Templates;
 /// The player character: a blue figure in an orange cap on a capsule body that stays upright. Its root
 /// (tag "Player", feet at the origin) carries the body, the movement, death, ground-check and item-effect
 /// components and the camera's chase target; the "Model" child turns and animates; "LevelCanvas" holds
-/// the level label that follows it over its head. Stage files tune "PlayerMovePresenter": _power, _maxSpeed.
+/// the level label that follows it over its head. Stage files may tune its "power" and "maxSpeed".
 /// </summary>
 public static class CharacterTemplates
 {
@@ -36,7 +36,18 @@ public static class CharacterTemplates
     /// <summary>A surface without friction: the drag alone moves the character, and it halts when told to.</summary>
     public static readonly PhysicsMaterial Slippery = new() { Name = "Character", Friction = 0f, FrictionCombine = PhysicsMaterialCombine.Minimum };
 
-    public static void Register(TemplateCatalog catalog) => catalog.Register("PlayerCharacter", PlayerCharacter);
+    public static void Register(TemplateCatalog catalog) =>
+        catalog.Register("PlayerCharacter", "the runner the finger drives; its feet stand on its position", PlayerCharacter)
+            .Declare(TemplateParameter.Number("power", "push per unit of finger offset", Power, 0.1f, 20f,
+                static (o, v) => o.RequireComponent<PlayerMovePresenter>().Set("_power", v)))
+            .Declare(TemplateParameter.Number("maxSpeed", "top running speed, in world units per second", MaxSpeed, 0.5f, 30f,
+                static (o, v) => o.RequireComponent<PlayerMovePresenter>().Set("_maxSpeed", v)))
+            .Declare(TemplateParameter.Of("sideView", "runs only across the picture and up and down, for courses seen from the side", false,
+                static (o, v) =>
+                {
+                    var body = o.RequireComponent<RigidBody>();
+                    body.Constraints = v ? body.Constraints | RigidBodyConstraints.FreezePositionZ : body.Constraints & ~RigidBodyConstraints.FreezePositionZ;
+                }));
 
     private static SceneObject PlayerCharacter()
     {

@@ -35,17 +35,40 @@ public static class FoodTemplates
     private static readonly Color Stem = Color.FromHex("#3E9E3E");
     private static readonly Color Hazard = Color.FromHex("#FFD21F");
     private static readonly Color Wood = Color.FromHex("#B07A4C");
-    private static readonly Color Hot = Color.FromHex("#E8331C");
+    private static readonly Color HotTint = Color.FromHex("#E8331C");
+
+    private const float LaneWallLength = 4f;
+    private const float EatAreaWidth = 7f;
 
     public static void Register(TemplateCatalog catalog)
     {
-        catalog.Register("NormalFood", () => Item("NormalFood", FoodType.Normal));
-        catalog.Register("HotFood", () => Item("HotFood", FoodType.Hot));
-        catalog.Register("ExplosiveFood", () => Item("ExplosiveFood", FoodType.Explosion));
-        catalog.Register("LaneWall", LaneWall);
-        catalog.Register("EatArea", EatAreaTemplate);
-        catalog.Register("Eater", Eater);
+        Food(catalog, "NormalFood", "a burger: touched last, it makes the chef's meal normal and the stage is cleared", FoodType.Normal);
+        Food(catalog, "HotFood", "a red chili: touched last, it burns the chef's mouth and the stage is missed", FoodType.Hot);
+        Food(catalog, "ExplosiveFood", "a black and yellow ball: touched last, it blows up the chef and the runner", FoodType.Explosion);
+        catalog.Register("LaneWall", "a low wooden wall along the course (its length along z), to split the way into lanes", LaneWall)
+            .Declare(TemplateParameter.Number("length", "length along the course, in world units", LaneWallLength, 0.5f, 100f, static (o, v) =>
+            {
+                var box = o.RequireComponent<BoxCollider>();
+                box.Set("_size", box.Size with { Z = v });
+                o.Find("Wall")!.Transform.LocalScale = new Vector3(1f, 1f, v / LaneWallLength);
+            }));
+        catalog.Register("EatArea", "the red and white mat before the eater, from z = 0 to 1: walking onto it starts the meal", EatAreaTemplate)
+            .Declare(TemplateParameter.Number("width", "width across the course, in world units", EatAreaWidth, 1f, 40f, static (o, v) =>
+            {
+                var box = o.RequireComponent<BoxCollider>();
+                box.Set("_size", box.Size with { X = v + 2f });
+                o.Find("Mat")!.Transform.LocalScale = new Vector3(v / EatAreaWidth, 1f, 1f);
+            }));
+        catalog.Register("Eater", "the chef who eats the meal, facing the oncoming runner; his table stands 2.2 in front, so put the eating area 4 before him",
+                Eater)
+            .Declare(TemplateParameter.Of("faceTint", "the colour his face turns after hot food", HotTint,
+                static (o, v) => o.RequireComponent<EatManPresenter>().Set("_red", v)));
     }
+
+    private static void Food(TemplateCatalog catalog, string name, string summary, FoodType type) =>
+        catalog.Register(name, summary, () => Item(name, type))
+            .Declare(TemplateParameter.Of("fixed", "true: it stays put, a solid obstacle; false: the runner knocks it aside", false,
+                static (o, v) => o.RequireComponent<RigidBody>().IsKinematic = v));
 
     /// <summary>A piece of food standing on its origin; light, so the runner knocks it aside.</summary>
     private static SceneObject Item(string name, FoodType type)
@@ -99,7 +122,7 @@ public static class FoodTemplates
     /// <summary>A low wooden wall along the course (its length along z), to split the way into lanes.</summary>
     private static SceneObject LaneWall()
     {
-        var size = new Vector3(0.25f, 0.7f, 4f);
+        var size = new Vector3(0.25f, 0.7f, LaneWallLength);
         var root = new SceneObject("LaneWall");
         var box = root.AddComponent<BoxCollider>();
         box.Size = size;
@@ -111,19 +134,20 @@ public static class FoodTemplates
     /// <summary>A volume across the course from z = 0 to 1 on a red and white picnic mat: walking in starts the meal.</summary>
     private static SceneObject EatAreaTemplate()
     {
-        const float width = 7f;
+        const float width = EatAreaWidth;
         var root = new SceneObject("EatArea");
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(width + 2f, 2f, 1f);
         box.Center = new Vector3(0f, 1f, 0.5f);
         root.AddComponent<EatArea>();
+        var mat = Shapes.Child("Mat", root.Transform);
         const int n = 10;
         float side = width / n;
         for (int i = 0; i < n; i++)
             for (int row = 0; row < 2; row++)
-                Shapes.Solid("Mat", MeshFactory.Cube(new Vector3(side, 0.02f, 0.5f)), (i + row) % 2 == 0 ? Palette.Bad : Color.White,
-                    root.Transform, new Vector3(-width * 0.5f + side * (i + 0.5f), 0.01f, 0.25f + 0.5f * row));
+                Shapes.Solid("Square", MeshFactory.Cube(new Vector3(side, 0.02f, 0.5f)), (i + row) % 2 == 0 ? Palette.Bad : Color.White,
+                    mat.Transform, new Vector3(-width * 0.5f + side * (i + 0.5f), 0.01f, 0.25f + 0.5f * row));
         return root;
     }
 
@@ -193,7 +217,7 @@ public static class FoodTemplates
         root.AddComponent<EatManPresenter>()
             .Set("_animator", animator).Set("_inMouth", mouth.Transform)
             .Set("_fire", fire).Set("_explosion", blast)
-            .Set("_faceRenderers", face).Set("_red", Hot);
+            .Set("_faceRenderers", face).Set("_red", HotTint);
         root.AddComponent<FoodPresenter>().Set("_foodBaseObject", food);
         root.AddComponent<FoodDishPresenter>().Set("_looks", looks);
         return root;

@@ -9,8 +9,8 @@ namespace Tapstride.Game.Templates;
 
 /// <summary>
 /// The giant at the end of a battle stage: a big purple horned figure facing the oncoming character
-/// (world -z), its level in red over its head. Stage files set its level with
-/// "EnemyPresenter": {"_level": N}; place it a few units beyond the battle point.
+/// (world -z), its level in red over its head. Stage files set its "level"; place it a few units beyond
+/// the battle point.
 /// </summary>
 public static class GiantTemplates
 {
@@ -19,7 +19,10 @@ public static class GiantTemplates
 
     public static readonly FigureStyle Style = new(Palette.GiantShirt, Palette.GiantSkin, Palette.GiantTrousers, Palette.Eyes, Palette.GiantHorns, Palette.GiantHorns);
 
-    public static void Register(TemplateCatalog catalog) => catalog.Register("Giant", Giant);
+    public static void Register(TemplateCatalog catalog) =>
+        catalog.Register("Giant", "the giant at the end of a battle stage, facing the oncoming character", Giant)
+            .Declare(TemplateParameter.Integer("level", "the level the character must reach to win the battle", 3, 1, 999,
+                static (o, v) => o.RequireComponent<EnemyPresenter>().Set("_level", v)));
 
     private static SceneObject Giant()
     {

@@ -23,15 +23,30 @@ public static class ItemTemplates
 
     public static void Register(TemplateCatalog catalog)
     {
-        catalog.Register("PowerupItem", () => Powerup("PowerupItem", popIn: false));
-        catalog.Register("RainPowerup", () => Powerup("RainPowerup", popIn: true));
-        catalog.Register("NegativeItem", NegativeItem);
-        catalog.Register("BombItem", () => BombItem("BombItem", catalog, popIn: false));
-        catalog.Register("RainBomb", () => BombItem("RainBomb", catalog, popIn: true));
-        catalog.Register("BombExplosion", () => Explosion("BombExplosion", 1f));
-        catalog.Register("TimerBombExplosion", () => Explosion("TimerBombExplosion", 2f));
-        catalog.Register("TimerBomb", () => TimerBombTemplate(catalog));
-        catalog.Register("ItemRain", () => ItemRain(catalog));
+        catalog.Register("PowerupItem", "a green gem: one level up", () => Powerup("PowerupItem", popIn: false));
+        catalog.Register("RainPowerup", "a gem that pops in, as the item rain drops them", () => Powerup("RainPowerup", popIn: true));
+        catalog.Register("NegativeItem", "a purple decoy block that changes nothing", NegativeItem);
+        catalog.Register("BombItem", "a bomb that burns the character on touch", () => BombItem("BombItem", catalog, popIn: false));
+        catalog.Register("RainBomb", "a bomb that pops in, as the item rain drops them", () => BombItem("RainBomb", catalog, popIn: true));
+        catalog.Register("BombExplosion", "the burst of a bomb item", () => Explosion("BombExplosion", 1f));
+        catalog.Register("TimerBombExplosion", "the bigger burst of the timer bomb", () => Explosion("TimerBombExplosion", 2f));
+        catalog.Register("TimerBomb", "the stage's time limit: burns the character unless the battle has begun", () => TimerBombTemplate(catalog))
+            .Declare(TemplateParameter.Number("explosionTime", "seconds from the start of play until it goes off", 12f, 1f, 600f,
+                static (o, v) => o.RequireComponent<TimerBomb>().explosionTime = v));
+        catalog.Register("ItemRain", "gems, and now and then a bomb, falling on a box of the course during play", () => ItemRain(catalog))
+            .Declare(TemplateParameter.Vector("areaCenter", "centre of the box the items fall on, from the position", new Vector3(0f, 0f, 10f), -500f, 500f,
+                static (o, v) => o.RequireComponent<BoxCollider>().Set("_center", v)))
+            .Declare(TemplateParameter.Vector("areaSize", "size of that box along x, y and z", new Vector3(4f, 1f, 20f), 0.1f, 500f,
+                static (o, v) => o.RequireComponent<BoxCollider>().Set("_size", v)))
+            .Declare(TemplateParameter.Number("spawnIntervalMin", "shortest wait between two items, in seconds", 0.5f, 0.1f, 60f,
+                static (o, v) => o.RequireComponent<ItemRandomCreater>().Set("_betweenSpawnTimeMin", v)))
+            .Declare(TemplateParameter.Number("spawnIntervalMax", "longest wait between two items, in seconds", 1.1f, 0.1f, 60f,
+                static (o, v) => o.RequireComponent<ItemRandomCreater>().Set("_betweenSpawnTimeMax", v)))
+            .Declare(TemplateParameter.Integer("seed", "picks the sequence of drops; the same seed drops the same way", 1, 0, int.MaxValue,
+                static (o, v) => o.RequireComponent<ItemRandomCreater>().Set("_seed", v)))
+            .Check(static value => (float)value("spawnIntervalMin")! > (float)value("spawnIntervalMax")!
+                ? FormattableString.Invariant($"spawnIntervalMin ({value("spawnIntervalMin")}) is above spawnIntervalMax ({value("spawnIntervalMax")}); allowed: a minimum up to the maximum")
+                : null);
     }
 
     /// <summary>A glowing green gem with "+1" over it: one level up and a little growth.</summary>
@@ -102,7 +117,7 @@ public static class ItemTemplates
 
     /// <summary>
     /// Gems (and bombs, 15 %) falling on a box of the course during play. The stage sets the box with
-    /// "BoxCollider": {"_center": [...], "_size": [...]} relative to the object.
+    /// "areaCenter" and "areaSize", relative to the object.
     /// </summary>
     private static SceneObject ItemRain(TemplateCatalog catalog)
     {

@@ -3,6 +3,7 @@ using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Gimmicks;
+using Tapstride.Game.Player;
 
 namespace Tapstride.Game.Templates;
 
@@ -36,14 +37,29 @@ public static class MergeTemplates
 
     public static void Register(TemplateCatalog catalog)
     {
-        catalog.Register("MergePiece", Piece);
-        for (int i = 0; i < FormNames.Count; i++)
-        {
-            int form = i;
-            catalog.Register(FormNames[i], () => Form(catalog, form));
-        }
-        catalog.Register("MergeForms", () => Forms(catalog));
-        catalog.Register("MergeGoal", Goal);
+        catalog.Register("MergePiece", "a numbered block: the form whose number it shows absorbs it; to any other form it is a wall", Piece)
+            .Declare(TemplateParameter.Integer("number", "the number shown: the first form takes 2, the second 4, and so on, doubling", 2, 2, 2048,
+                static (o, v) => o.RequireComponent<MergeItem>().number = v))
+            .Check(static value => value("number") is int n && (n & (n - 1)) != 0
+                ? FormattableString.Invariant($"number {n} is not a power of two; allowed: 2, 4, 8 and so on up to 2048")
+                : null);
+        catalog.Register(FormNames[0], "the first character form, the runner a merge stage starts with: place it where other stages place PlayerCharacter",
+                () => Form(catalog, 0))
+            .Declare(TemplateParameter.Number("power", "push per unit of finger offset", CharacterTemplates.Power, 0.1f, 20f,
+                static (o, v) => o.RequireComponent<PlayerMovePresenter>().Set("_power", v)))
+            .Declare(TemplateParameter.Number("maxSpeed", "top running speed, in world units per second", CharacterTemplates.MaxSpeed, 0.5f, 30f,
+                static (o, v) => o.RequireComponent<PlayerMovePresenter>().Set("_maxSpeed", v)));
+        // The later forms are made by merges, never placed, so a stage has nothing to set on them.
+        catalog.Register(FormNames[1], "the second, bigger form in green; made by a merge, not placed", () => Form(catalog, 1));
+        catalog.Register(FormNames[2], "the third and biggest form, crowned, in red; made by a merge, not placed", () => Form(catalog, 2));
+        catalog.Register("MergeForms", "the chain of character forms, smallest first: one in every merge stage", () => Forms(catalog))
+            .Declare(TemplateParameter.Integer("forms", "how many of the three forms the chain has; the goal lets only the last of them through",
+                FormNames.Count, 1, FormNames.Count,
+                (o, v) => o.RequireComponent<MergeAdapter>().Set("_templates", FormNames.Take(v).Select(catalog.Get).ToList())));
+        catalog.Register("MergeGoal", "the golden gate that ends a merge stage: the last form passes, any other drops through; the course should run on past it",
+                Goal)
+            .Declare(TemplateParameter.Of("label", "the word over the gate", "GOAL",
+                static (o, v) => o.Find("Label")!.RequireComponent<WorldLabel>().Text = v));
     }
 
     /// <summary>A chunky block with its number in big white figures above it; a solid obstacle until absorbed.</summary>

@@ -3,26 +3,40 @@ using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Cameras;
+using Tapstride.Game.Debug;
 using Tapstride.Game.Flow;
+using Tapstride.Game.Gimmicks;
 using Tapstride.Game.Input;
 
 namespace Tapstride.Game.Templates;
 
 /// <summary>
-/// The pieces every stage is made of: systems, camera, light, course pieces, water and pointer. A stage
-/// file lists "StageSystems" first so the stage's flow is in place before anything else is created.
+/// The pieces every stage is made of: systems, camera, light, course pieces, water and pointer. The
+/// stage rules put "StageSystems" first so the stage's flow is in place before anything else is created.
 /// </summary>
 public static class StageTemplates
 {
     public static void Register(TemplateCatalog catalog)
     {
-        catalog.Register("StageSystems", StageSystems);
-        catalog.Register("StageCamera", StageCamera);
-        catalog.Register("Sun", Sun);
-        catalog.Register("Course", Course);
-        catalog.Register("StartLine", StartLine);
-        catalog.Register("Water", Water);
-        catalog.Register("InputPointer", InputPointerTemplate);
+        catalog.Register("StageSystems", "the stage's flow, input and diagnostics (in every stage)", StageSystems);
+        catalog.Register("StageCamera", "the camera that follows the character (in every stage)", StageCamera)
+            .Declare(TemplateParameter.Number("fieldOfView", "vertical view angle in degrees", 60f, 20f, 120f,
+                static (o, v) => o.RequireComponent<Camera>().FieldOfView = v));
+        catalog.Register("Sun", "the light over the course (in every stage)", Sun)
+            .Declare(TemplateParameter.Number("intensity", "brightness of the sunlight; 0 is dark", 0.9f, 0f, 3f,
+                static (o, v) => o.RequireComponent<DirectionalLight>().Intensity = v));
+        catalog.Register("Course", "a straight piece of course from its position along +z, solid to run on", Course)
+            .Declare(TemplateParameter.Number("length", "length along +z, in world units", 40f, 1f, 400f,
+                static (o, v) => o.RequireComponent<CourseStrip>().Set("_length", v)))
+            .Declare(TemplateParameter.Number("width", "width across x, centred on the position", 5f, 0.5f, 50f,
+                static (o, v) => o.RequireComponent<CourseStrip>().Set("_width", v)))
+            .Declare(TemplateParameter.Of("colorA", "colour of the first tile and every second one after it", CourseStrip.DefaultColorA,
+                static (o, v) => o.RequireComponent<CourseStrip>().Set("_colorA", v)))
+            .Declare(TemplateParameter.Of("colorB", "colour of the tiles between", CourseStrip.DefaultColorB,
+                static (o, v) => o.RequireComponent<CourseStrip>().Set("_colorB", v)));
+        catalog.Register("StartLine", "a green band across the course where the run starts; scale x to widen it", StartLine);
+        catalog.Register("Water", "the pool far below the course (in every stage)", Water);
+        catalog.Register("InputPointer", "the hand that shows the touch point (in every stage)", InputPointerTemplate);
     }
 
     /// <summary>The stage's flow and input components, created in this order.</summary>
@@ -65,7 +79,7 @@ public static class StageTemplates
 
     /// <summary>
     /// A straight piece of course from its position along +z with its top at its height, solid to run on.
-    /// Stage files size it with "CourseStrip": {"_length": L, "_width": W}; pieces may be laid side by side.
+    /// Stage files size it with "length" and "width"; pieces may be laid side by side.
     /// </summary>
     private static SceneObject Course()
     {

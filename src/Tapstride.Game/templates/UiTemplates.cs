@@ -15,7 +15,7 @@ namespace Tapstride.Game.Templates;
 /// </summary>
 public static class UiTemplates
 {
-    public static void Register(TemplateCatalog catalog) => catalog.Register("StageUI", StageUi);
+    public static void Register(TemplateCatalog catalog) => catalog.Register("StageUI", "the stage's screen panels and buttons (in every stage)", StageUi);
 
     private static SceneObject StageUi()
     {

@@ -10,7 +10,7 @@ namespace Tapstride.Game.Templates;
 
 /// <summary>
 /// The trigger volumes that end a stage: the battle area with its battle point, the clear zone and the
-/// fall zone. Each stands on its origin; stage files size a volume with "BoxCollider": {"_size": [...]}.
+/// fall zone. Each stands on its origin.
 /// </summary>
 public static class ZoneTemplates
 {
@@ -19,9 +19,9 @@ public static class ZoneTemplates
 
     public static void Register(TemplateCatalog catalog)
     {
-        catalog.Register("BattleArea", BattleAreaTemplate);
-        catalog.Register("ClearZone", ClearZoneTemplate);
-        catalog.Register("FallZone", FallZoneTemplate);
+        catalog.Register("BattleArea", "where the battle with the giant starts; put the giant about 3 units beyond its red ring", BattleAreaTemplate);
+        catalog.Register("ClearZone", "a goal line that clears the stage", ClearZoneTemplate);
+        catalog.Register("FallZone", "the volume under the course that catches a fall (in every stage)", FallZoneTemplate);
     }
 
     /// <summary>

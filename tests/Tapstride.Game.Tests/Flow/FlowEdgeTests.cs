@@ -46,12 +46,13 @@ public class FlowEdgeTests
     }
 
     [Theory]
-    [InlineData(0, 7, "Stage3", "Stage 8")]
-    [InlineData(1, 7, "Stage1", "Stage 1")]
-    [InlineData(3, 0, "Stage3", "Stage 3")]
-    [InlineData(16, 0, "Stage1", "Stage 16")]
-    public void The_debug_stage_wins_over_the_saved_index_and_the_counter_shows_its_number(int debugStage, int saved, string scene, string counter)
+    [InlineData(0, 5, 6)]
+    [InlineData(1, 7, 1)]
+    [InlineData(3, 0, 3)]
+    [InlineData(13, 0, 13)]
+    public void The_debug_stage_wins_over_the_saved_index_and_the_counter_shows_its_number(int debugStage, int saved, int played)
     {
+        string scene = SceneOfStage(played), counter = "Stage " + played;
         var prefs = Tapstride.Engine.Platform.PreferencesStore.InMemory();
         prefs.SetInt("GameModeIndex", saved);
         using var game = new GameHarness(prefs);
@@ -71,14 +72,17 @@ public class FlowEdgeTests
         }
     }
 
+    /// <summary>The scene that plays stage number <paramref name="number"/>: the scene list loops.</summary>
+    private static string SceneOfStage(int number) => GameSetup.StageScenes[(number - 1) % GameSetup.StageScenes.Count];
+
     [Fact]
     public void Saved_index_beyond_the_list_plays_the_looped_slot()
     {
         var prefs = Tapstride.Engine.Platform.PreferencesStore.InMemory();
-        prefs.SetInt("GameModeIndex", 6);
+        prefs.SetInt("GameModeIndex", 7);
         using var game = new GameHarness(prefs).StartToStage();
-        Assert.Equal("Stage2", game.Scene.Name);
-        Assert.Equal("Stage 7", game.Find<RichTextLabel>("StageCounter").Text);
+        Assert.Equal(SceneOfStage(8), game.Scene.Name);
+        Assert.Equal("Stage 8", game.Find<RichTextLabel>("StageCounter").Text);
     }
 
     [Fact]

@@ -24,15 +24,17 @@ public class StageFlowTests
     }
 
     [Fact]
-    public void Five_skips_loop_back_to_the_first_scene_while_the_number_keeps_counting()
+    public void Skips_through_every_stage_loop_back_to_the_first_scene_while_the_number_keeps_counting()
     {
         using var run = new HeadlessRun();
         string counter = "";
-        var lines = run.Run(120, "10 tap SkipButton\n30 tap SkipButton\n50 tap SkipButton\n70 tap SkipButton\n90 tap SkipButton\n",
-            rt => counter = CounterText(rt));
-        Assert.Equal(new[] { "ForceClear", "NextStage 5", "ChangePhase Clear" }, FlowAt(lines, 91));
-        Assert.Equal("97\t[scene] Stage1", lines.Last(l => l.Contains("[scene]")));
-        Assert.Equal("Stage 6", counter);
+        int n = GameSetup.StageScenes.Count;
+        var skips = string.Concat(Enumerable.Range(0, n).Select(i => $"{10 + 20 * i} tap SkipButton\n"));
+        int last = 10 + 20 * (n - 1);
+        var lines = run.Run(last + 30, skips, rt => counter = CounterText(rt));
+        Assert.Equal(new[] { "ForceClear", "NextStage " + n, "ChangePhase Clear" }, FlowAt(lines, last + 1));
+        Assert.Equal($"{last + 7}\t[scene] Stage1", lines.Last(l => l.Contains("[scene]")));
+        Assert.Equal("Stage " + (n + 1), counter);
     }
 
     [Fact]

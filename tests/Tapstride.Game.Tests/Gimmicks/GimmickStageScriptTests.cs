@@ -8,17 +8,17 @@ namespace Tapstride.Game.Tests.Gimmicks;
 /// </summary>
 public class GimmickStageScriptTests
 {
-    private const int MergeStage = 3, FoodStage = 4;
+    private const int MergeStage = 5, FoodStage = 6;
 
     private static string ScriptPath(string name, [CallerFilePath] string here = "") =>
         Path.Combine(Path.GetDirectoryName(here)!, "Scripts", name + ".txt");
 
     [Theory]
     // script, stage index, the stage's end, what must come before it in that frame's lines (or ""), what must not show before the end (or "")
-    [InlineData("merge-win", MergeStage, "ChangePhase Clear", "NextStage 4", "")]
+    [InlineData("merge-win", MergeStage, "ChangePhase Clear", "NextStage 6", "")]
     [InlineData("merge-miss-incomplete", MergeStage, "ChangePhase Miss", "", "Dead")]
     [InlineData("merge-miss-fall", MergeStage, "ChangePhase Miss", "Dead IntoPool", "")]
-    [InlineData("food-win", FoodStage, "ChangePhase Clear", "NextStage 5", "")]
+    [InlineData("food-win", FoodStage, "ChangePhase Clear", "NextStage 7", "")]
     [InlineData("food-miss-hot", FoodStage, "ChangePhase Miss", "", "Dead")]
     [InlineData("food-miss-explosive", FoodStage, "ChangePhase Miss", "Dead Burn", "")]
     [InlineData("food-miss-fall", FoodStage, "ChangePhase Miss", "Dead IntoPool", "")]

@@ -1,6 +1,3 @@
-using Tapstride.Engine.Scenes;
-using Tapstride.Game.Templates;
-
 namespace Tapstride.Game.Tests.Stages;
 
 /// <summary>The first stage played from a fresh data folder with nothing but the finger, as a new player would.</summary>
@@ -49,24 +46,17 @@ public class StageAcceptanceTests
     [Fact]
     public void Every_stage_file_loads_and_plays_without_complaints()
     {
-        var catalog = new TemplateCatalog();
-        StageTemplates.Register(catalog);
-        CharacterTemplates.Register(catalog);
-        GiantTemplates.Register(catalog);
-        ItemTemplates.Register(catalog);
-        ZoneTemplates.Register(catalog);
-        UiTemplates.Register(catalog);
-        MergeTemplates.Register(catalog);
-        FoodTemplates.Register(catalog);
+        var catalog = GameSetup.CreateTemplateCatalog();
         foreach (var name in GameSetup.StageScenes)
         {
-            var file = SceneFile.Load(Path.Combine(GameSetup.DefaultStagesFolder, name + ".json"), catalog);
+            var file = GameSetup.LoadStage(Path.Combine(GameSetup.DefaultStagesFolder, name + ".json"), catalog);
             Assert.True(file.EntryCount > 5, name);
         }
 
         // Each stage in turn, skipped to from the one before: only the flow's own lines appear.
         using var run = new HeadlessRun();
-        var lines = run.Run(320, "20 tap SkipButton\n80 tap SkipButton\n140 tap SkipButton\n200 tap SkipButton\n260 tap SkipButton\n");
+        var skips = string.Concat(Enumerable.Range(0, GameSetup.StageScenes.Count).Select(i => $"{20 + 60 * i} tap SkipButton\n"));
+        var lines = run.Run(60 * GameSetup.StageScenes.Count + 20, skips);
         foreach (var name in GameSetup.StageScenes)
             Assert.Contains(lines, l => l.EndsWith("[scene] " + name, StringComparison.Ordinal));
         // The app's own start-up and analytics lines, and the active scene's name, are expected too.

@@ -6,24 +6,45 @@ using Tapstride.Engine.Physics;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
-using Tapstride.Game.Templates;
+using Tapstride.Game.Gimmicks;
 
 namespace Tapstride.Game.Tests.Stages;
 
 /// <summary>The character and giant templates in a real stage: they stand, animate and pose as their parameters say.</summary>
 public class TemplateTests
 {
-    private static readonly TemplateCatalog Catalog = Build();
+    private static readonly TemplateCatalog Catalog = GameSetup.CreateTemplateCatalog();
 
-    private static TemplateCatalog Build()
+    /// <summary>
+    /// The listed default of every parameter is what the template is built with, so the template list
+    /// tells a designer the truth about an entry that leaves the parameter out.
+    /// </summary>
+    [Fact]
+    public void Every_declared_default_is_what_the_template_is_built_with()
     {
-        var catalog = new TemplateCatalog();
-        StageTemplates.Register(catalog);
-        CharacterTemplates.Register(catalog);
-        GiantTemplates.Register(catalog);
-        ItemTemplates.Register(catalog);
-        ZoneTemplates.Register(catalog);
-        return catalog;
+        foreach (var definition in Catalog.Definitions)
+            foreach (var parameter in definition.Parameters)
+            {
+                var built = ObjectCopier.Copy(Catalog.Get(definition.Name));
+                var withDefault = ObjectCopier.Copy(Catalog.Get(definition.Name));
+                parameter.Apply(withDefault, parameter.DefaultValue!);
+                Assert.True(Values(built).SequenceEqual(Values(withDefault)), $"{definition.Name}.{parameter.Name}");
+            }
+    }
+
+    /// <summary>Every plain value held by the components of an object and its children.</summary>
+    private static IEnumerable<string> Values(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
+                foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
+                             System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                    if (f.FieldType.IsPrimitive || f.FieldType.IsEnum || f.FieldType == typeof(string) ||
+                        f.FieldType == typeof(Vector3) || f.FieldType == typeof(Tapstride.Engine.Rendering.Color))
+                        yield return $"{o.Name}/{c.GetType().Name}.{f.Name}={f.GetValue(c)}";
+        foreach (var child in o.Transform.Children)
+            foreach (var v in Values(child.SceneObject))
+                yield return v;
     }
 
     private static SceneTest Stage(out SceneObject player, out SceneObject giant)

@@ -3,10 +3,9 @@ using Tapstride.Engine.Injection;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Flow;
-using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
 
-namespace Tapstride.Game.Templates;
+namespace Tapstride.Game.Opponents;
 
 /// <summary>
 /// Writes the giant's level over its head. The level is published on the giant's first frame, so the

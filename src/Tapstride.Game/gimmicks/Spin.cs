@@ -2,7 +2,7 @@ using System.Numerics;
 using Tapstride.Engine;
 using Tapstride.Engine.Scenes;
 
-namespace Tapstride.Game.Templates;
+namespace Tapstride.Game.Gimmicks;
 
 /// <summary>Turns its object steadily about its own up axis and bobs it, so pick-ups catch the eye.</summary>
 public sealed class Spin : Component

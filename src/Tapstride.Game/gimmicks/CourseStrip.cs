@@ -4,7 +4,7 @@ using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 
-namespace Tapstride.Game.Templates;
+namespace Tapstride.Game.Gimmicks;
 
 /// <summary>
 /// A straight piece of course from its object's position along +z, top at the object's height, in
@@ -25,8 +25,11 @@ public sealed class CourseStrip : Component
     /// <summary>Depth of the block under the top.</summary>
     [Designer] private float _thickness = 1f;
 
-    [Designer] private Color _colorA = new(0.96f, 0.92f, 0.87f);
-    [Designer] private Color _colorB = new(0.91f, 0.86f, 0.79f);
+    public static readonly Color DefaultColorA = new(0.96f, 0.92f, 0.87f);
+    public static readonly Color DefaultColorB = new(0.91f, 0.86f, 0.79f);
+
+    [Designer] private Color _colorA = DefaultColorA;
+    [Designer] private Color _colorB = DefaultColorB;
     [Designer] private Color _sideColor = new(0.85f, 0.79f, 0.69f);
 
     public float Length => _length;

@@ -4,7 +4,7 @@ using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Player;
 
-namespace Tapstride.Game.Templates;
+namespace Tapstride.Game.Debug;
 
 /// <summary>
 /// Writes the turning points of a stage to the debug log ("BattleStart True", "Dead IntoPool"), so a
