@@ -113,8 +113,11 @@ public sealed class GameRuntime : IDisposable
     /// <summary>
     /// Runs one frame. The order is fixed here and only here:
     /// read the pointer (and dispatch UI taps) → first-frame and every-frame steps → timers, next-frame
-    /// work and routines → tweens → physics steps with their trigger and contact callbacks, then the 2D world's step →
-    /// destruction queue → pending scene load → (headless) wait for outstanding outside work. Hosts draw after this returns.
+    /// work and routines → tweens → physics steps with their trigger and contact callbacks, then the 2D
+    /// world's step → follow steps → destruction queue → pending scene load → (headless) wait for
+    /// outstanding outside work. Hosts draw after this returns.
+    /// Follow steps (the camera, UI over a world object) come after physics so they place themselves on
+    /// this frame's result; before it, the picture would lag one step behind what it follows.
     /// </summary>
     public void Step(float unscaledDelta)
     {
@@ -141,6 +144,8 @@ public sealed class GameRuntime : IDisposable
             // The 2D world sees the same fixed step, after the 3D world and its callbacks.
             if (!Physics2D.IsEmpty) Physics2D.Step(PhysicsWorld.StepSeconds);
         }
+
+        Lifecycle.RunFollow();
 
         FlushDestroyQueue();
         Scenes.ApplyPending();

@@ -6,8 +6,8 @@ namespace Tapstride.Engine.Scenes;
 /// <summary>
 /// Behaviour attached to a scene object. Lifecycle, in order:
 /// created (fields marked [Inject] are filled first, then <see cref="OnCreated"/>) →
-/// <see cref="OnEnabled"/> → <see cref="OnFirstFrame"/> → <see cref="OnFrame"/> every frame →
-/// <see cref="OnDisabled"/> → <see cref="OnDestroyed"/>.
+/// <see cref="OnEnabled"/> → <see cref="OnFirstFrame"/> → <see cref="OnFrame"/> every frame, and
+/// <see cref="OnFollowFrame"/> every frame after physics → <see cref="OnDisabled"/> → <see cref="OnDestroyed"/>.
 /// All components of a loaded scene are created before any of them runs its first frame.
 /// Destroying takes effect at the end of the frame. Subscriptions added with
 /// <c>AddTo(component)</c> and routines end when the object is destroyed.
@@ -47,6 +47,12 @@ public abstract class Component
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnFirstFrame() { }
     protected internal virtual void OnFrame() { }
+
+    /// <summary>
+    /// The follow step, every frame after the physics step: for components that track other objects
+    /// (a camera, UI over a world object), so they see where things are this frame.
+    /// </summary>
+    protected internal virtual void OnFollowFrame() { }
     protected internal virtual void OnDisabled() { }
     protected internal virtual void OnDestroyed() { }
 

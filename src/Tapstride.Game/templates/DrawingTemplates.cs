@@ -69,7 +69,7 @@ public static class DrawingTemplates
         var label = text.AddComponent<WorldLabel>();
         label.Color = Palette.Ink;
         label.Size = 0.6f;
-        var stroke = Shapes.Solid("HintStroke", MeshFactory.Cube(new Vector3(1f, 0.12f, 0.02f)), Palette.DrawHint, root.Transform, new Vector3(0f, 0f, 0.3f));
+        var stroke = Shapes.Solid("HintStroke", MeshFactory.Cube(new Vector3(1f, 0.16f, 0.02f)), Palette.DrawHint, root.Transform, new Vector3(0f, 0f, 0.3f));
         stroke.RequireComponent<MeshRenderer>().Material!.Unlit = true;
         root.AddComponent<DrawHint>().Set("_stroke", stroke.Transform);
         label.Text = "Draw a bridge!";

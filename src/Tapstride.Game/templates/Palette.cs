@@ -41,7 +41,7 @@ public static class Palette
     public static readonly Color Arena = Color.FromHex("#E9D8C4");
     public static readonly Color BattleMark = Color.FromHex("#FF7A59");
     public static readonly Color DrawPanel = Color.FromHex("#FFFFFF40");
-    public static readonly Color DrawHint = Color.FromHex("#2B2D4259");
+    public static readonly Color DrawHint = Color.FromHex("#FF7A59B3");
     public static readonly Color Line = Color.FromHex("#3D3A8C");
     public static readonly Color Road = Color.FromHex("#E8A33D");
     public static readonly Color RoadDraft = Color.FromHex("#F6D38A");

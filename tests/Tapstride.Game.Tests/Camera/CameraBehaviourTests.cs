@@ -108,6 +108,47 @@ public sealed class CameraBehaviourTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void Two_overlapping_shakes_end_at_the_rotation_without_any_shake(int framesApart)
+    {
+        _test.Load(_camera);
+        _test.Run();
+        var camera = _test.Resolve<ICamera>();
+        var rest = _camera.Transform.Rotation;
+
+        camera.Sway();
+        _test.Run(framesApart);
+        Assert.NotEqual(rest, _camera.Transform.Rotation);
+        camera.Sway();
+        _test.Run(40);
+
+        Assert.False(Shaking);
+        Assert.True(Quaternion.Dot(rest, _camera.Transform.Rotation) > 0.9999999f, $"{rest} vs {_camera.Transform.Rotation}");
+    }
+
+    [Fact]
+    public void The_camera_stands_where_physics_put_its_target_this_frame()
+    {
+        var body = _target.AddComponent<Tapstride.Engine.Physics.RigidBody>();
+        body.UseGravity = false;
+        _target.AddComponent<Tapstride.Engine.Physics.SphereCollider>();
+        _target.AddComponent<CameraChaseTarget>();
+        _test.Load(_camera, _target);
+        _test.Run();
+        var offset = _target.Transform.Position - CameraAt;
+
+        body.Velocity = new Vector3(0, 0, 6);
+        for (int i = 0; i < 10; i++)
+        {
+            _test.Run();
+            Assert.Equal((Vec3)(_target.Transform.Position - offset), (Vec3)CameraAt);
+        }
+        Assert.True(_target.Transform.Position.Z > 0.9f);
+    }
+
+    [Theory]
     [InlineData(1080, 2340, 62f)]  // ratio 2.17
     [InlineData(1000, 2000, 62f)]  // exactly 2: the bound is inclusive
     [InlineData(1080, 1920, 60f)]  // ratio 1.78

@@ -55,15 +55,16 @@ public sealed class ZoneTests : IDisposable
     }
 
     [Fact]
-    public void The_clear_zone_clears_whatever_the_phase_and_a_repeated_entry_notifies_nobody()
+    public void The_clear_zone_clears_from_play_a_repeated_entry_notifies_nobody_and_a_miss_stays_a_miss()
     {
         var clear = Clear();
         Load(clear);
+        Enter(_character, clear);
+        Enter(_character, clear);
         _phase.ChangePhase(GamePhase.Miss);
         Enter(_character, clear);
-        Enter(_character, clear);
 
-        Assert.Equal(new[] { "phase Miss", "phase Clear" }, _log);
+        Assert.Equal(new[] { "phase Clear", "phase Miss" }, _log);
     }
 
     [Fact]

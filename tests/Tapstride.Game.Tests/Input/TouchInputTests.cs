@@ -71,6 +71,24 @@ public class TouchInputTests
     }
 
     [Fact]
+    public void The_pointer_sprite_stays_ten_units_in_front_of_a_camera_that_follows_a_moving_runner()
+    {
+        using var game = new GameHarness().StartToStage();
+        game.Press(270, 480);
+        game.Run(1);
+        game.MoveTo(270, 780);
+        game.Run(30);
+        var camera = RenderCamera.FindMain(game.Runtime)!;
+        var pointer = game.Scene.Find("InputPointer")!.Find("Pointer") ?? throw new InvalidOperationException("no pointer object");
+        for (int i = 0; i < 5; i++)
+        {
+            game.Run(1);
+            var expected = camera.ScreenToWorldPoint(new Vector3(270, 780, 10f));
+            Assert.True(Vector3.Distance(expected, pointer.Transform.Position) < 1e-4f, $"{pointer.Transform.Position} vs {expected}");
+        }
+    }
+
+    [Fact]
     public void A_touch_on_a_button_reaches_the_tap_streams_too()
     {
         using var game = new GameHarness().StartToStage();

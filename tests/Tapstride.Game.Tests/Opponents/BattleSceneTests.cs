@@ -154,6 +154,20 @@ public sealed class BattleSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_runner_that_dies_during_a_won_battle_loses_and_the_routine_clears_nothing()
+    {
+        LevelUps(2);
+        WalkIn();
+        Run(60);
+        _test.Resolve<IPlayer>().Dead(DeadType.IntoPool);
+        Run(180);
+
+        Assert.Contains("phase Miss", _events.Select(e => e.Text));
+        Assert.DoesNotContain("phase Clear", _events.Select(e => e.Text));
+        Assert.DoesNotContain("player isVictory=True", _events.Select(e => e.Text));
+    }
+
+    [Fact]
     public void Colliders_without_the_tag_are_ignored_and_every_entry_of_the_character_starts_a_battle_again()
     {
         var stranger = StageParts.Stranger(new Vector3(0, 1, 20));

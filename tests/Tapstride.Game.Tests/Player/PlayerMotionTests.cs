@@ -115,14 +115,14 @@ public sealed class PlayerMotionTests : IDisposable
         var phases = new List<GamePhase>();
         _phase.ObservablePhase.Subscribe(phases.Add);
 
+        _phase.ChangePhase(GamePhase.Clear);
         _player.Dead(DeadType.IntoPool);
         Assert.Equal((0, 4), (blood.AliveCount, splash.AliveCount));
-        _phase.ChangePhase(GamePhase.Clear);
         _player.Dead(DeadType.Blood);
         _player.Dead(DeadType.Blood);
 
         Assert.Equal((8, 4), (blood.AliveCount, splash.AliveCount));
-        Assert.Equal(new[] { GamePhase.Play, GamePhase.Miss, GamePhase.Clear, GamePhase.Miss }, phases);
+        Assert.Equal(new[] { GamePhase.Play, GamePhase.Clear, GamePhase.Miss }, phases);
     }
 
     [Fact]
