@@ -177,6 +177,10 @@ public sealed class GameRuntime : IDisposable
     public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
         Instantiate(template, parent, null, null, inject: false);
 
+    /// <summary>
+    /// A plain copy placed at a world <paramref name="position"/> and <paramref name="rotation"/>, not
+    /// injected: for pure effects. Copies whose components need services go through the scene's <see cref="SceneObjectFactory"/>.
+    /// </summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Instantiate(template, parent, position, rotation, inject: false);
 

@@ -11,6 +11,13 @@ namespace Tapstride.Engine.Scenes;
 /// All components of a loaded scene are created before any of them runs its first frame.
 /// Destroying takes effect at the end of the frame. Subscriptions added with
 /// <c>AddTo(component)</c> and routines end when the object is destroyed.
+/// <para>
+/// Services reach a component one way each. The engine's own (frame clock, game time, tweens, physics,
+/// pointer, screen, scene loader, debug log, plain copies) come through <see cref="Runtime"/>, the
+/// runtime of the component's scene: that works in plain copies too, which are not injected. What the
+/// game registers in the container (its domain services, the preferences store, the scene's
+/// <see cref="SceneObjectFactory"/>) comes in [Inject] fields. Never through a static or a container lookup.
+/// </para>
 /// </summary>
 public abstract class Component
 {
@@ -90,15 +97,5 @@ public abstract class Component
         // Dispose in reverse so later subscriptions, which may rely on earlier ones, go first.
         for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
         _owned.Clear();
-    }
-
-    /// <summary>Copies designer fields; engine state and subscriptions are not copied.</summary>
-    internal Component CloneForCopy()
-    {
-        var copy = (Component)MemberwiseClone();
-        copy._owned = null;
-        copy.SceneObject = null!;
-        copy.Created = copy.EnabledCalled = copy.FirstFrameDone = copy.Destroyed = false;
-        return copy;
     }
 }

@@ -69,7 +69,7 @@ internal sealed class Lifecycle
     }
 
     /// <summary>A component added to an object that is already live.</summary>
-    public void Start(Component c, Scene scene) => Create(c, true);
+    public void Start(Component c) => Create(c, true);
 
     private void Create(Component c, bool inject)
     {
@@ -84,7 +84,7 @@ internal sealed class Lifecycle
         Sync(c);
     }
 
-    public void HierarchyActiveChanged(SceneObject obj, bool active)
+    public void HierarchyActiveChanged(SceneObject obj)
     {
         var list = Collect(obj);
         for (int i = 0; i < list.Count; i++)

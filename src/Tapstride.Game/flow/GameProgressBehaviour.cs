@@ -14,7 +14,6 @@ public sealed class GameProgressBehaviour : Component
     [Inject] private IGamePhase _gamePhase = null!;
     [Inject] private SceneNames _sceneNames = null!;
     [Inject] private PreferencesStore _preferences = null!;
-    [Inject] private DebugLog _log = null!;
     private bool _hasClear;
 
     protected override void OnCreated()
@@ -38,7 +37,7 @@ public sealed class GameProgressBehaviour : Component
         // At the top of the range the last stage number repeats rather than wrapping to a negative index.
         int index = _gameProgress.GetStageIndex();
         int next = index >= GameProgressDomain.MaxStageIndex ? GameProgressDomain.MaxStageIndex : index + 1;
-        _log.Write("NextStage " + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Runtime.Log.Write("NextStage " + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _gameProgress.SetGameModeIndex(next);
         _preferences.SetInt(PreferenceKeys.GameModeIndex, next);
         _preferences.Save();
@@ -53,7 +52,7 @@ public sealed class GameProgressBehaviour : Component
         int saved = _preferences.GetInt(PreferenceKeys.GameModeIndex, 0);
         int clamped = Math.Clamp(saved, 0, GameProgressDomain.MaxStageIndex);
         if (clamped == saved) return saved;
-        _log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        Runtime.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"GameModeIndex {saved} is out of range 0 to {GameProgressDomain.MaxStageIndex}; using {clamped}"));
         _preferences.SetInt(PreferenceKeys.GameModeIndex, clamped);
         return clamped;

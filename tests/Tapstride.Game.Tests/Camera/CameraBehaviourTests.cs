@@ -10,7 +10,7 @@ namespace Tapstride.Game.Tests.Camera;
 
 public sealed class CameraBehaviourTests : IDisposable
 {
-    private readonly SceneTest _test = new();
+    private readonly GameHarness _test = new();
     private readonly SceneObject _camera = new("Camera") { Tag = StageCamera.MainCameraTag };
     private readonly SceneObject _target = new("Target");
 

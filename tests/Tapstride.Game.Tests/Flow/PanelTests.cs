@@ -44,7 +44,7 @@ public class PanelTests
         var group = panel.AddComponent<CanvasGroup>();
         var image = panel.AddComponent<Image>();
         panel.AddComponent<UiSwitcher>().Set("_targetPhase", GamePhase.Title).Set("_delayTime", 0f);
-        using var test = new SceneTest();
+        using var test = new GameHarness();
         DebugData.HideUI = true;
         test.Load(panel);
         Assert.Equal(1f, group.Alpha);

@@ -12,7 +12,7 @@ public sealed class ZoneTests : IDisposable
 {
     private static readonly Vector3 Outside = new(0, 0, -10);
 
-    private readonly SceneTest _test = new();
+    private readonly GameHarness _test = new();
     private readonly SceneObject _character = StageParts.Character(Outside, gravity: false);
     private readonly SceneObject _stranger = StageParts.Stranger(new Vector3(0, 0, -20));
     private readonly List<string> _log = new();

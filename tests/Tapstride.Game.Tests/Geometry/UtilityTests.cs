@@ -293,7 +293,7 @@ public class UtilityTests
         button.Transform.SetParent(canvas.Transform, false);
         button.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(100, 100);
         button.AddComponent<Image>();
-        using var test = new SceneTest().Load(canvas);
+        using var test = new GameHarness().Load(canvas);
         var centre = new Vec2(270, 480);
         var corner = new Vec2(10, 10);
 

@@ -25,7 +25,7 @@ public class FoodSceneTests
     /// </summary>
     private sealed class FoodCourse : IDisposable
     {
-        public readonly SceneTest T = new();
+        public readonly GameHarness T = new();
         public readonly SceneObject Runner, Food, Eater;
         public readonly Material FaceMaterial = new(Skin, "Face");
         public readonly List<string> Log = new();

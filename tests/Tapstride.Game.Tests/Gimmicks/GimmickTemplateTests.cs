@@ -31,7 +31,7 @@ public class GimmickTemplateTests
     public void Each_ending_of_the_meal_leaves_the_eater_in_its_own_pose_even_after_the_brief_reel(string flags, string pose)
     {
         var eater = ObjectCopier.Copy(Catalog().Get("Eater"));
-        using var t = new SceneTest().Load(eater);
+        using var t = new GameHarness().Load(eater);
         var animator = eater.GetComponentInChildren<Animator>()!;
         t.Run();
 

@@ -78,24 +78,24 @@ public class MergeSceneTests
     }
 
     /// <summary>A scene with <paramref name="forms"/> character forms, the first placed at the origin moving at <paramref name="velocity"/>.</summary>
-    private static (SceneTest Scene, List<SceneObject> Forms) Course(int forms, Vector3 velocity, params SceneObject[] more)
+    private static (GameHarness Scene, List<SceneObject> Forms) Course(int forms, Vector3 velocity, params SceneObject[] more)
     {
         var templates = Enumerable.Range(0, forms).Select(Form).ToList();
         var adapter = new SceneObject("Merge");
         adapter.AddComponent<MergeAdapter>().Set("_templates", templates);
         var runner = ObjectCopier.Copy(templates[0]);
         runner.RequireComponent<RigidBody>().Velocity = velocity;
-        var scene = new SceneTest().Load(more.Append(adapter).Append(runner).ToArray());
+        var scene = new GameHarness().Load(more.Append(adapter).Append(runner).ToArray());
         return (scene, templates);
     }
 
-    private static List<SceneObject> Live(SceneTest t, string name) =>
+    private static List<SceneObject> Live(GameHarness t, string name) =>
         t.Scene.RootObjects.Where(o => o.Name == name && !o.IsDestroyed).ToList();
 
-    private static SceneObject Runner(SceneTest t) =>
+    private static SceneObject Runner(GameHarness t) =>
         t.Scene.RootObjects.Single(o => o.Tag == PlayerTag.Name && !o.IsDestroyed);
 
-    private static int RunUntil(SceneTest t, Func<bool> condition, int limit = 300)
+    private static int RunUntil(GameHarness t, Func<bool> condition, int limit = 300)
     {
         for (int i = 1; i <= limit; i++)
         {
@@ -216,7 +216,7 @@ public class MergeSceneTests
         form.AddComponent<PlayerGroundChecker>();
         var adapter = new SceneObject("Merge");
         adapter.AddComponent<MergeAdapter>().Set("_templates", new List<SceneObject> { Form(0), Form(1) });
-        using var t = new SceneTest().Load(StageParts.Ground(), adapter, form);
+        using var t = new GameHarness().Load(StageParts.Ground(), adapter, form);
         var deaths = new List<DeadType>();
         using var _ = t.Resolve<IPlayer>().ObservableDead.Subscribe(deaths.Add);
 

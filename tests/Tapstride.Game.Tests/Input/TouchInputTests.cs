@@ -10,11 +10,11 @@ namespace Tapstride.Game.Tests.Input;
 
 public class TouchInputTests
 {
-    private static (SceneTest Test, List<string> Events) Stage()
+    private static (GameHarness Test, List<string> Events) Stage()
     {
         var systems = new SceneObject("Systems");
         systems.AddComponent<GameInputBehaviour>();
-        var test = new SceneTest().Load(systems);
+        var test = new GameHarness().Load(systems);
         var events = new List<string>();
         var input = test.Resolve<IGameInput>();
         input.ObservableTapStart.Subscribe(p => events.Add($"start {p.X},{p.Y}"));
@@ -31,7 +31,7 @@ public class TouchInputTests
         test.Run();
         test.Press(10, 20);
         test.Run();
-        test.Press(15, 25);
+        test.MoveTo(15, 25);
         test.Run();
         test.Release();
         test.Run(2);
@@ -51,7 +51,7 @@ public class TouchInputTests
         spriteObject.Transform.SetParent(pointer.Transform);
         var sprite = spriteObject.AddComponent<SpriteRenderer>();
         root.AddComponent<InputPointer>().Set("_pointer", pointer.Transform).Set("_pointerRenderer", sprite).Set("_scale", 2f);
-        using var test = new SceneTest().Load(cameraObject, root);
+        using var test = new GameHarness().Load(cameraObject, root);
 
         Assert.False(sprite.Enabled);
         Assert.Equal(new Vector3(2.62f, -4.46f, 1f), spriteObject.Transform.LocalPosition);

@@ -11,7 +11,7 @@ namespace Tapstride.Game.Tests.Opponents;
 public sealed class BattleAreaFitTests : IDisposable
 {
     private static readonly Vector3 Away = new(0, 0, -10);
-    private readonly SceneTest _test = new();
+    private readonly GameHarness _test = new();
     private readonly SceneObject _area = StageParts.Volume<Tapstride.Game.Opponents.BattleArea>("BattleArea", new Vector3(0, 1, 0), new Vector3(8, 2, 1));
     private readonly SceneObject _visitor = StageParts.Character(Away, gravity: false);
     private readonly List<bool> _battles = new();

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Tapstride.Engine;
 using System.Numerics;
 using R3;
+using Tapstride.Engine;
 using Tapstride.Engine.Animation;
 using Tapstride.Engine.Effects;
 using Tapstride.Engine.Rendering;
@@ -20,7 +20,7 @@ public sealed class BattleSceneTests : IDisposable
     private const int GiantLevel = 3;
     private static readonly Vector3 AreaCentre = new(0, 1, 10);
 
-    private readonly SceneTest _test = new();
+    private readonly GameHarness _test = new();
     private readonly SceneObject _character = StageParts.Character(Vector3.Zero);
     private readonly SceneObject _camera = new("Camera");
     private readonly Animator _playerAnimator;

@@ -14,7 +14,7 @@ namespace Tapstride.Game.Tests.Player;
 
 public sealed class PlayerMotionTests : IDisposable
 {
-    private readonly SceneTest _test = new();
+    private readonly GameHarness _test = new();
     private readonly SceneObject _character = StageParts.Character(Vector3.Zero);
     private readonly SceneObject _model;
     private readonly Animator _animator;
@@ -58,7 +58,7 @@ public sealed class PlayerMotionTests : IDisposable
         Assert.True(_animator.GetBool(P.IsRunning));
         Assert.Equal(Quaternion.Identity, _model.Transform.Rotation);
 
-        _test.Press(400, 300);  // to the right on screen: world +x
+        _test.MoveTo(400, 300);  // to the right on screen: world +x
         _test.Run();
         Assert.Equal(1f, Vector3.Dot(_model.Transform.Forward, Vector3.UnitX), 4);
 
