@@ -26,5 +26,8 @@ public sealed class InGameInstaller : IInstaller
         builder.RegisterShared<CameraDomain>();
         builder.RegisterShared<StockDomain>();
         builder.RegisterShared<BridgeDomain>();
+        builder.RegisterShared<FoodDomain>();
+        builder.RegisterShared<EatManDomain>();
+        builder.RegisterShared<MergeDomain>();
     }
 }
