@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellbrook;
 using Tapstride.Engine.Scenes;
+using Tapstride.Game.Debug;
 using Tapstride.Game.Gimmicks;
 
 namespace Tapstride.Game.Templates;
@@ -21,12 +22,21 @@ public static class LayoutTemplates
         catalog.Register("LayoutSet", $"three prepared middles of the course, {Length} long and {Width} wide along +z; the stage index picks the one shown",
             () => LayoutSet(catalog));
 
-    /// <summary>Three layouts, in the order the stage index picks them: gems between bombs, a bridge, guards.</summary>
+    /// <summary>
+    /// Three layouts, in the order the stage index picks them: gems between bombs, a bridge, guards; and a
+    /// plain stretch shown instead of all three while the debug pattern switch is on.
+    /// </summary>
     private static SceneObject LayoutSet(TemplateCatalog catalog)
     {
         var root = new SceneObject("LayoutSet");
-        var layouts = new List<SceneObject> { Bombs(catalog, root), Planks(catalog, root), Guards(catalog, root) };
+        var normal = Layout("Layouts", root);
+        var layouts = new List<SceneObject> { Bombs(catalog, normal), Planks(catalog, normal), Guards(catalog, normal) };
         root.AddComponent<StageCreaterAdapter>().Set("_stages", layouts);
+        // The debug pattern switch swaps the three for a plain stretch, to try the rest of the stage quickly.
+        var plain = Layout("LayoutDebug", root);
+        Course(catalog, plain, 0f, Length);
+        plain.SetActive(false);
+        root.AddComponent<DebugStageSwitcher>().Set("_normal", normal).Set("_debug", plain);
         return root;
     }
 
