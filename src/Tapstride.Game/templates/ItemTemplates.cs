@@ -16,15 +16,17 @@ namespace Tapstride.Game.Templates;
 public static class ItemTemplates
 {
     /// <summary>How much the character grows with each power-up; growth compounds.</summary>
-    public const float PowerupScaleTimes = 1.06f;
+    public const float PowerupScaleTimes = 1.1f;
 
     /// <summary>Size of the pick-ups' colliders: wide enough to catch a character running past.</summary>
     public const float ItemRadius = 0.45f;
 
     public static void Register(TemplateCatalog catalog)
     {
-        catalog.Register("PowerupItem", "a green gem: one level up", () => Powerup("PowerupItem", popIn: false));
-        catalog.Register("RainPowerup", "a gem that pops in, as the item rain drops them", () => Powerup("RainPowerup", popIn: true));
+        catalog.Register("PowerupItem", "a green gem: one level up", () => Powerup("PowerupItem", popIn: false))
+            .Declare(Growth());
+        catalog.Register("RainPowerup", "a gem that pops in, as the item rain drops them", () => Powerup("RainPowerup", popIn: true))
+            .Declare(Growth());
         catalog.Register("NegativeItem", "a purple decoy block that changes nothing", NegativeItem);
         catalog.Register("BombItem", "a bomb that burns the character on touch", () => BombItem("BombItem", catalog, popIn: false));
         catalog.Register("RainBomb", "a bomb that pops in, as the item rain drops them", () => BombItem("RainBomb", catalog, popIn: true));
@@ -48,6 +50,10 @@ public static class ItemTemplates
                 ? FormattableString.Invariant($"spawnIntervalMin ({value("spawnIntervalMin")}) is above spawnIntervalMax ({value("spawnIntervalMax")}); allowed: a minimum up to the maximum")
                 : null);
     }
+
+    private static TemplateParameter Growth() =>
+        TemplateParameter.Number("growth", "how many times bigger the character gets on pick-up (it compounds)", PowerupScaleTimes, 0.5f, 3f,
+            static (o, v) => o.RequireComponent<PowerupItemEffect>().Set("_scaleTimes", v));
 
     /// <summary>A glowing green gem with "+1" over it: one level up and a little growth.</summary>
     private static SceneObject Powerup(string name, bool popIn)

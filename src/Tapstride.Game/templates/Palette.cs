@@ -39,5 +39,7 @@ public static class Palette
     public static readonly Color Blood = Color.FromHex("#C62828");
     public static readonly Color Splash = Color.FromHex("#DDF3FF");
     public static readonly Color Arena = Color.FromHex("#E9D8C4");
+    public static readonly Color Sparkle = Color.FromHex("#FFF59D");
+    public static readonly Color Curtain = Color.FromHex("#2B2D42");
     public static readonly Color BattleMark = Color.FromHex("#FF7A59");
 }

@@ -4,7 +4,9 @@ using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
 using Tapstride.Game.Consent;
 using Tapstride.Game.Debug;
+using Tapstride.Game.Common;
 using Tapstride.Game.Flow;
+using Tapstride.Game.Opponents;
 
 namespace Tapstride.Game.Templates;
 
@@ -20,6 +22,11 @@ public static class UiTemplates
     private static SceneObject StageUi()
     {
         var canvas = Shapes.ScreenCanvas("StageCanvas", null);
+        // First, so it lights the scene under the panels' words rather than washing them out.
+        var flash = Shapes.Child("ScreenFlash", canvas.Transform);
+        flash.AddComponent<RectTransform>().Stretch();
+        flash.AddComponent<Image>();
+        flash.AddComponent<ScreenFlash>();
 
         var title = Panel("TitlePanel", canvas.Transform, GamePhase.Title, 0f);
         Label("TitleLabel", title.Transform, "<b>Tapstride</b>", 120f, Palette.Ink, new Vector2(0.5f, 0.62f), new Vector2(1000, 200));
@@ -37,14 +44,22 @@ public static class UiTemplates
         Label("PlayHint", play.Transform, "Hold and drag to run", 48f, Palette.Ink.WithAlpha(0.7f), new Vector2(0.5f, 0f), new Vector2(1000, 100))
             .GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 140f);
 
-        var clear = Panel("ClearPanel", canvas.Transform, GamePhase.Clear, 0.3f);
-        Band("ClearBand", clear.Transform, 0.6f, 300f);
-        Label("ClearLabel", clear.Transform, "<b>CLEAR!</b>", 170f, Palette.Good, new Vector2(0.5f, 0.6f), new Vector2(1000, 260));
+        var clear = Panel("ClearPanel", canvas.Transform, GamePhase.Clear, 0f);
+        Band("ClearBand", clear.Transform, 0.6f, 360f);
+        var clearLabel = Label("ClearLabel", clear.Transform, "<b>CLEAR!</b>", 170f, Palette.Good, new Vector2(0.5f, 0.62f), new Vector2(1000, 260));
+        Banner(clearLabel, GamePhase.Clear);
+        StageNumber("ClearStage", clear.Transform, 0.53f);
 
-        var miss = Panel("MissPanel", canvas.Transform, GamePhase.Miss, 0.3f);
-        Band("MissBand", miss.Transform, 0.57f, 420f);
-        Label("MissLabel", miss.Transform, "<b>MISS</b>", 170f, Palette.Bad, new Vector2(0.5f, 0.6f), new Vector2(1000, 260));
-        Label("MissHint", miss.Transform, "Try again!", 64f, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(1000, 120));
+        var miss = Panel("MissPanel", canvas.Transform, GamePhase.Miss, 0f);
+        Band("MissBand", miss.Transform, 0.4f, 420f);
+        var missLabel = Label("MissLabel", miss.Transform, "<b>MISS</b>", 170f, Palette.Bad, new Vector2(0.5f, 0.44f), new Vector2(1000, 260));
+        Banner(missLabel, GamePhase.Miss);
+        var reason = Label("MissHint", miss.Transform, "Try again!", 60f, Palette.Ink, new Vector2(0.5f, 0.35f), new Vector2(1000, 120));
+        reason.AddComponent<MissReason>().Set("_text", reason.GetComponent<RichTextLabel>());
+        StageNumber("MissStage", miss.Transform, 0.51f);
+
+        VersusPanel(canvas.Transform);
+        TransitionCurtain(canvas.Transform);
 
         // Last, so it draws over the phase panels.
         var settings = SettingsTemplates.Panel(canvas.Transform);
@@ -87,6 +102,51 @@ public static class UiTemplates
         var image = o.AddComponent<Image>();
         image.Color = Color.White.WithAlpha(0.6f);
         image.RaycastTarget = false;
+    }
+
+    /// <summary>A result word that bounces in when its phase arrives.</summary>
+    private static void Banner(SceneObject label, GamePhase phase)
+    {
+        var pop = label.AddComponent<UiPop>().Set("_seconds", 0.45f);
+        label.AddComponent<ResultBanner>().Set("_phase", phase).Set("_pop", pop);
+    }
+
+    /// <summary>"Stage 3" under a result word.</summary>
+    private static void StageNumber(string name, Transform parent, float height)
+    {
+        var o = Label(name, parent, "Stage", 56f, Palette.Ink, new Vector2(0.5f, height), new Vector2(800, 90));
+        o.AddComponent<StageCounter>().Set("_text", o.GetComponent<RichTextLabel>()).Set("_head", "Stage ");
+    }
+
+    /// <summary>The two levels side by side through the battle, low on the screen, under both fighters and clear of the giant's own label.</summary>
+    private static void VersusPanel(Transform parent)
+    {
+        var pill = Shapes.Pill("VersusPanel", parent, new Vector2(0.5f, 0.14f), Vector2.Zero, new Vector2(760f, 170f),
+            Palette.Ink.WithAlpha(0.82f), 85f);
+        pill.AddComponent<CanvasGroup>();
+        pill.AddComponent<UiPop>();
+        var you = Label("VersusPlayer", pill.Transform, "Lv.1", 84f, Palette.Good, new Vector2(0.22f, 0.5f), new Vector2(320, 160));
+        Label("VersusWord", pill.Transform, "<b>VS</b>", 64f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(140, 160));
+        var giant = Label("VersusGiant", pill.Transform, "Lv.1", 84f, Palette.Bad, new Vector2(0.78f, 0.5f), new Vector2(320, 160));
+        you.GetComponent<RichTextLabel>()!.Bold = true;
+        giant.GetComponent<RichTextLabel>()!.Bold = true;
+        pill.AddComponent<BattleVersusPanel>()
+            .Set("_playerLevel", you.GetComponent<RichTextLabel>()!)
+            .Set("_enemyLevel", giant.GetComponent<RichTextLabel>()!);
+    }
+
+    /// <summary>The curtain between stages, over every panel; it never catches touches.</summary>
+    private static void TransitionCurtain(Transform parent)
+    {
+        var o = Shapes.Child("StageTransition", parent);
+        o.AddComponent<RectTransform>().Stretch();
+        o.AddComponent<CanvasGroup>();
+        var image = o.AddComponent<Image>();
+        image.Color = Palette.Curtain;
+        image.RaycastTarget = false;
+        var text = Label("StageTransitionLabel", o.Transform, "Stage", 120f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(1000, 200));
+        text.GetComponent<RichTextLabel>()!.Bold = true;
+        o.AddComponent<StageTransition>().Set("_text", text.GetComponent<RichTextLabel>()!);
     }
 
     private static SceneObject Label(string name, Transform parent, string text, float size, Color color, Vector2 anchor, Vector2 boxSize)
