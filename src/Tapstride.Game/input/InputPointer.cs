@@ -10,13 +10,15 @@ public sealed class InputPointer : Component
     private const float Depth = 10f;
 
     [Designer] private Transform _pointer = null!;
-    [Designer] private SpriteRenderer _pointerRenderer = null!;
+    /// <summary>The picture under the finger; a stage may leave it out and mark the touch another way.</summary>
+    [Designer] private SpriteRenderer? _pointerRenderer;
     [Designer] private float _scale = 1f;
     private Camera? _camera;
 
     protected override void OnCreated()
     {
         _camera = Camera.FindMain(Runtime);
+        if (_pointerRenderer is null) return;
         var t = _pointerRenderer.Transform;
         t.LocalScale = new Vector3(_scale, _scale, 1f);
         t.LocalPosition = new Vector3(1.31f * _scale, -2.23f * _scale, 1f);
@@ -25,6 +27,7 @@ public sealed class InputPointer : Component
 
     protected override void OnFrame()
     {
+        if (_pointerRenderer is null) return;
         var pointer = Runtime.Pointer;
         if (pointer.Held)
         {

@@ -41,8 +41,7 @@ public static class UiTemplates
             new Vector2(340f, 110f), Palette.ButtonFace.WithAlpha(0.75f), 55f);
         var counter = Label("StageCounter", counterPill.Transform, "Stage", 64f, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(340, 110));
         counter.AddComponent<StageCounter>().Set("_text", counter.GetComponent<RichTextLabel>()).Set("_head", "Stage ");
-        Label("PlayHint", play.Transform, "Hold and drag to run", 48f, Palette.Ink.WithAlpha(0.7f), new Vector2(0.5f, 0f), new Vector2(1000, 100))
-            .GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 140f);
+        Tutorial(play.Transform);
 
         var clear = Panel("ClearPanel", canvas.Transform, GamePhase.Clear, 0f);
         Band("ClearBand", clear.Transform, 0.6f, 360f);
@@ -102,6 +101,42 @@ public static class UiTemplates
         var image = o.AddComponent<Image>();
         image.Color = Color.White.WithAlpha(0.6f);
         image.RaycastTarget = false;
+    }
+
+    /// <summary>The first stage's hand showing the drag, with its words; both go on the first touch.</summary>
+    private static void Tutorial(Transform parent)
+    {
+        var group = Shapes.Child("TutorialHand", parent);
+        group.AddComponent<RectTransform>().Stretch();
+        var hintPill = Shapes.Pill("PlayHintPill", group.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(640f, 110f),
+            Palette.Ink.WithAlpha(0.78f), 55f);
+        Label("PlayHint", hintPill.Transform, "<b>Hold and drag to run</b>", 56f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(640, 110));
+
+        var start = new Vector2(0f, 420f);
+        var trail = Shapes.Pill("HandTrail", group.Transform, new Vector2(0.5f, 0f), start, new Vector2(44f, 20f), Color.White.WithAlpha(0.55f), 22f);
+        var trailRect = trail.GetComponent<RectTransform>()!;
+        trailRect.Pivot = new Vector2(0.5f, 0f);
+
+        // Drawn from rounded shapes: a pointing finger over a palm, its tip on the touch point.
+        var hand = Shapes.Child("Hand", group.Transform);
+        var rect = hand.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.42f, 1f);
+        rect.AnchoredPosition = start;
+        rect.SizeDelta = new Vector2(170f, 250f);
+        HandPart("HandPalm", hand.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(160f, 140f), 56f);
+        HandPart("HandFinger", hand.Transform, new Vector2(0.42f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(62f, 150f), 31f);
+        HandPart("HandThumb", hand.Transform, new Vector2(0f, 0.45f), new Vector2(0f, 0.5f), new Vector2(-16f, 0f), new Vector2(60f, 90f), 30f);
+        group.AddComponent<TutorialHand>().Set("_hand", rect).Set("_trail", trailRect);
+    }
+
+    private static void HandPart(string name, Transform hand, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float radius)
+    {
+        var part = Shapes.Pill(name, hand, anchor, position, size, Color.White, radius);
+        part.GetComponent<RectTransform>()!.Pivot = pivot;
+        var image = part.GetComponent<Image>()!;
+        image.OutlineColor = Palette.Ink;
+        image.OutlineWidth = 7f;
     }
 
     /// <summary>A result word that bounces in when its phase arrives.</summary>
