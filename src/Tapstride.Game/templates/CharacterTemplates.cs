@@ -106,6 +106,18 @@ public static class CharacterTemplates
         text.VerticalAlignment = VerticalTextAlignment.Middle;
         text.RaycastTarget = false;
         pill.AddComponent<LevelText>().Set("_tmText", text).Set("_head", "Lv.");
+        var flyer = Shapes.Child("LevelUpFlyer", pill.Transform);
+        var flyerRect = flyer.AddComponent<RectTransform>();
+        flyerRect.SizeDelta = new Vector2(200f, 110f);
+        var flyerText = flyer.AddComponent<RichTextLabel>();
+        flyerText.Text = "+1";
+        flyerText.FontSize = 80f;
+        flyerText.Bold = true;
+        flyerText.Color = Palette.Powerup;
+        flyerText.HorizontalAlignment = HorizontalTextAlignment.Centre;
+        flyerText.VerticalAlignment = VerticalTextAlignment.Middle;
+        flyerText.RaycastTarget = false;
+        flyer.AddComponent<LevelUpFlyer>().Set("_text", flyerText);
         var pop = pill.AddComponent<UiPop>().Set("_seconds", 0.35f);
         pill.AddComponent<LevelPillPop>().Set("_pop", pop);
     }

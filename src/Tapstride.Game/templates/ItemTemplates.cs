@@ -67,12 +67,13 @@ public static class ItemTemplates
         return root;
     }
 
-    /// <summary>A dull purple block: it counts as collected and changes nothing, a decoy among the gems.</summary>
+    /// <summary>A purple cube marked "+0": it counts as collected and changes nothing, a decoy among the gems.</summary>
     private static SceneObject NegativeItem()
     {
         var root = Pickup("NegativeItem", ItemType.Negative, popIn: false);
         var block = Shapes.Solid("Block", MeshFactory.Cube(0.5f), Palette.Negative, root.Transform, new Vector3(0f, 0.45f, 0f), castShadows: true);
         block.AddComponent<Spin>().Set("_degreesPerSecond", 40f);
+        Label(root, "+0", Palette.Negative, 1.2f);
         return root;
     }
 

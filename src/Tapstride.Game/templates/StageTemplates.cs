@@ -63,8 +63,8 @@ public static class StageTemplates
         var c = o.AddComponent<Camera>();
         c.FieldOfView = 60f;
         c.BackgroundColor = Palette.Sky;
-        c.FogStart = 35f;
-        c.FogEnd = 80f;
+        c.FogStart = 60f;
+        c.FogEnd = 140f;
         o.AddComponent<CameraBehaviour>();
         return o;
     }
