@@ -188,7 +188,12 @@ public static class ItemTemplates
         // item cannot press it into the course.
         root.AddComponent<SphereCollider>().Set("_radius", ItemRadius).Set("_center", new Vector3(0f, 0.5f, 0f)).Pushes = false;
         root.AddComponent<ItemBehaviour>().Set("_itemType", type);
-        if (popIn) root.AddComponent<ItemScaleAnimation>();
+        if (popIn)
+        {
+            // Dropped by the rain: they pop in, and go again if nobody collects them.
+            root.AddComponent<ItemScaleAnimation>();
+            root.AddComponent<ItemExpiry>();
+        }
         return root;
     }
 
