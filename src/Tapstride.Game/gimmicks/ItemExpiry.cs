@@ -12,7 +12,7 @@ namespace Tapstride.Game.Gimmicks;
 public sealed class ItemExpiry : Component
 {
     /// <summary>Seconds an uncollected item stays.</summary>
-    [Designer] private float _seconds = 5f;
+    [Designer] private float _seconds = 7f;
 
     [Designer] private float _shrinkSeconds = 0.3f;
 

@@ -16,15 +16,16 @@ public sealed class RainExpiryTests
         using var game = new GameHarness(preferences).StartToStage();
         var items = new List<ItemBehaviour>();
         var onCourse = new List<int>();
-        for (int second = 0; second < 12; second++)
+        for (int half = 0; half < 23; half++)
         {
-            game.Run(60);
+            game.Run(30);
             items.Clear();
             game.Scene.FindComponents(items);
-            onCourse.Add(items.Count(i => !i.SceneObject.IsDestroyed && i.SceneObject.GetComponent<ItemExpiry>() is not null));
+            onCourse.Add(items.Count(i => !i.SceneObject.IsDestroyed && i.SceneObject.GetComponent<ItemScaleAnimation>() is not null));
         }
-        // Kept for good they would double between 6 s and 12 s; going after a while they level off.
-        Assert.True(onCourse[^1] <= onCourse[5] + 3, string.Join(", ", onCourse));
-        Assert.True(onCourse[5] > 0);
+        // Kept for good they would grow by half again between 7.5 s and 11.5 s; going after seven
+        // seconds they level off.
+        Assert.True(onCourse[22] <= onCourse[14] + 2, string.Join(", ", onCourse));
+        Assert.True(onCourse[14] > 0);
     }
 }
