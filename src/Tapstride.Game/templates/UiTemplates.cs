@@ -33,9 +33,10 @@ public static class UiTemplates
         Label("TitleHint", title.Transform, "Get ready...", 56f, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(1000, 120));
 
         var play = Panel("PlayPanel", canvas.Transform, GamePhase.Play, 0f);
-        ButtonWith<ReloadButton>("Retry", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(0f, 1f));
-        ButtonWith<BackButton>("Back", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -180f), new Vector2(0f, 1f));
-        ButtonWith<SkipButton>("Skip", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(1f, 1f));
+        IconButton<ReloadButton>("\u21BB", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -40f), Palette.Accent);
+        IconButton<BackButton>("\u25C0", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -190f), Palette.PlayerShirt)
+            .AddComponent<FirstStageDim>();
+        IconButton<SkipButton>("\u25B6\u25B6", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), Palette.PlayerShirt);
         // In the top row between the buttons, clear of the far end of the course where the giant stands.
         var counterPill = Shapes.Pill("StageCounterPill", play.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -100f),
             new Vector2(340f, 110f), Palette.ButtonFace.WithAlpha(0.75f), 55f);
@@ -62,7 +63,7 @@ public static class UiTemplates
 
         // Last, so it draws over the phase panels.
         var settings = SettingsTemplates.Panel(canvas.Transform);
-        ButtonWith<SettingsButton>("Settings", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -180f), new Vector2(1f, 1f))
+        IconButton<SettingsButton>("\u2699", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -190f), Palette.Ink)
             .GetComponent<SettingsButton>()!.Set("_panel", settings);
 
         // Debug mode only (each piece removes itself otherwise).
@@ -198,6 +199,36 @@ public static class UiTemplates
         label.HorizontalAlignment = HorizontalTextAlignment.Centre;
         label.VerticalAlignment = VerticalTextAlignment.Middle;
         label.RaycastTarget = false;
+        return o;
+    }
+
+    /// <summary>
+    /// A round, coloured button with a white symbol and a darker lip under it, like a toy's. The pivot
+    /// is the corner nearest its anchor, so the top row lines up whatever the screen's width.
+    /// </summary>
+    private static SceneObject IconButton<T>(string icon, Transform parent, Vector2 anchor, Vector2 position, Color face)
+        where T : ButtonOrigin, new()
+    {
+        const float size = 130f;
+        var o = Shapes.Child(typeof(T).Name, parent);
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = new Vector2(size);
+        o.AddComponent<CanvasGroup>();
+        var image = o.AddComponent<Image>();
+        image.Color = Color.Clear;
+        o.AddComponent<Button>();
+        o.AddComponent<T>();
+        Shapes.Pill(typeof(T).Name + "Lip", o.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -9f), new Vector2(size),
+            Color.Lerp(face, Color.Black, 0.35f), size * 0.5f);
+        var top = Shapes.Pill(typeof(T).Name + "Face", o.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size), face, size * 0.5f);
+        var faceImage = top.GetComponent<Image>()!;
+        faceImage.OutlineColor = Color.White;
+        faceImage.OutlineWidth = 7f;
+        var text = Label(typeof(T).Name + "Label", o.Transform, "<b>" + icon + "</b>", 64f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(size));
+        text.GetComponent<RectTransform>()!.Stretch();
         return o;
     }
 
