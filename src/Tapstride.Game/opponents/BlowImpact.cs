@@ -4,6 +4,7 @@ using Tapstride.Engine.Effects;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Tweening;
+using Tapstride.Game.Audio;
 using Tapstride.Game.Common;
 
 namespace Tapstride.Game.Opponents;
@@ -20,6 +21,7 @@ public sealed class BlowImpact : Component
     public const string EventName = nameof(BlowLands);
 
     [Designer] private ParticleEffect? _burst;
+    [Designer] private SoundCue? _sound;
     [Designer] private Color _flashColor = Color.White;
 
     /// <summary>Frames the poses hold when the blow lands.</summary>
@@ -38,6 +40,7 @@ public sealed class BlowImpact : Component
     private void BlowLands()
     {
         _burst?.Play();
+        _sound?.Play();
         SceneObject.Scene?.FindComponent<ScreenFlash>()?.Flash(_flashColor);
         var camera = Camera.FindMain(Runtime);
         // Ends on the rotation it started from, so it leaves nothing behind for the camera's own shake.

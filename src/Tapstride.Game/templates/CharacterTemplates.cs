@@ -6,6 +6,7 @@ using Tapstride.Engine.Animation;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
 using Tapstride.Game.Cameras;
+using Tapstride.Game.Audio;
 using Tapstride.Game.Common;
 using Tapstride.Game.Flow;
 using Tapstride.Game.Opponents;
@@ -63,7 +64,8 @@ public static class CharacterTemplates
         model.AddComponent<Animator>().Controller = FigureClips.Player();
         model.AddComponent<PlayerMotionPresenter>();
         model.AddComponent<BlowImpact>().Set("_burst", ImpactBurst(root.Transform, new Vector3(0f, 1.4f, 1.2f), Palette.Spark))
-            .Set("_flashColor", Color.White);
+            .Set("_flashColor", Color.White)
+            .Set("_sound", model.AddComponent<SoundCue>().Set("_clip", GameSounds.Punch));
 
         var (sparkle, blood, splash) = Effects(root.Transform);
         var renderers = new List<MeshRenderer>();

@@ -3,6 +3,7 @@ using Tapstride.Engine.Animation;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
+using Tapstride.Game.Audio;
 using Tapstride.Game.Opponents;
 
 namespace Tapstride.Game.Templates;
@@ -35,7 +36,8 @@ public static class GiantTemplates
         // The fists come down just in front of the giant, on the character's side.
         model.AddComponent<BlowImpact>()
             .Set("_burst", CharacterTemplates.ImpactBurst(root.Transform, new Vector3(0f, 1.2f, -2.2f), Palette.Fire))
-            .Set("_flashColor", Palette.Bad).Set("_shakeStrength", 4f);
+            .Set("_flashColor", Palette.Bad).Set("_shakeStrength", 4f)
+            .Set("_sound", model.AddComponent<SoundCue>().Set("_clip", GameSounds.Slam));
 
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.2f, Figure.Height, 0.8f) * Size;

@@ -4,6 +4,7 @@ using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
+using Tapstride.Game.Audio;
 using Tapstride.Game.Gimmicks;
 using Tapstride.Game.Player;
 
@@ -177,6 +178,7 @@ public static class ItemTemplates
         var flash = Shapes.Solid("Flash", MeshFactory.Sphere(0.5f, 12, 8), Palette.Flash.WithAlpha(0.9f), root.Transform, Vector3.Zero);
         var flashRenderer = flash.GetComponent<MeshRenderer>()!;
         flashRenderer.Material!.Unlit = true;
+        root.AddComponent<SoundCue>().Set("_clip", GameSounds.Explosion).Set("_volume", MathF.Min(1f, 0.7f * size)).Set("_playOnCreate", true);
         root.AddComponent<ExplosionFlash>().Set("_flash", flashRenderer).Set("_flashScale", 4.5f * size).Set("_flashSeconds", 0.3f).Set("_lifetime", 1.3f);
         return root;
     }

@@ -4,6 +4,7 @@ using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
 using Tapstride.Game.Consent;
 using Tapstride.Game.Debug;
+using Tapstride.Game.Audio;
 using Tapstride.Game.Common;
 using Tapstride.Game.Flow;
 using Tapstride.Game.Opponents;
@@ -75,6 +76,7 @@ public static class UiTemplates
         debugButton.GetComponent<DebugButton>()!.Set("_panel", debugPanel);
         DebugTemplates.Hand(canvas.Transform);
         canvas.AddComponent<DebugEffects>();
+        canvas.AddComponent<SoundDirector>();
         return canvas;
     }
 
