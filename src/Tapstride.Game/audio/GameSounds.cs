@@ -73,6 +73,11 @@ public static class GameSounds
         Func<float> noise = () => (float)(random.NextDouble() * 2.0 - 1.0);
         var samples = new float[(int)(seconds * Rate)];
         for (int i = 0; i < samples.Length; i++) samples[i] = wave((float)i / Rate, noise);
+        // Layers may add up past full scale; bring the loudest sample back under it rather than clip.
+        float peak = 0f;
+        foreach (var v in samples) peak = MathF.Max(peak, MathF.Abs(v));
+        if (peak > 0.95f)
+            for (int i = 0; i < samples.Length; i++) samples[i] *= 0.95f / peak;
         // A few milliseconds of fade at both ends, so no clip starts or stops with a click.
         int edge = Math.Min(samples.Length / 4, Rate / 200);
         for (int i = 0; i < edge; i++)
