@@ -37,7 +37,8 @@ public sealed class LevelUpFlyer : Component
         int gained = _level == int.MinValue ? 1 : level - _level;
         _level = level;
         if (gained <= 0) return;
-        _text.Text = "+" + gained.ToString(CultureInfo.InvariantCulture);
+        // One level is the usual gain: its text is a constant, so a pick-up frame builds no string for it.
+        _text.Text = gained == 1 ? "+1" : "+" + gained.ToString(CultureInfo.InvariantCulture);
         _elapsed = 0f;
         Place(0f);
     }
