@@ -119,8 +119,11 @@ public sealed class GameRuntime : IDisposable
     /// <summary>
     /// Runs one frame. The order is fixed here and only here:
     /// read the pointer (and dispatch UI taps) → first-frame and every-frame steps → timers, next-frame
-    /// work and routines → tweens → physics steps with their trigger and contact callbacks, then the 2D world's step →
-    /// destruction queue → pending scene load → (headless) wait for outstanding outside work. Hosts draw after this returns.
+    /// work and routines → tweens → physics steps with their trigger and contact callbacks, then the 2D
+    /// world's step → follow steps → destruction queue → pending scene load → (headless) wait for
+    /// outstanding outside work. Hosts draw after this returns.
+    /// Follow steps (the camera, UI over a world object) come after physics so they place themselves on
+    /// this frame's result; before it, the picture would lag one step behind what it follows.
     /// </summary>
     public void Step(float unscaledDelta)
     {
@@ -147,6 +150,8 @@ public sealed class GameRuntime : IDisposable
             // The 2D world sees the same fixed step, after the 3D world and its callbacks.
             if (!Physics2D.IsEmpty) Physics2D.Step(PhysicsWorld.StepSeconds);
         }
+
+        Lifecycle.RunFollow();
 
         FlushDestroyQueue();
         Scenes.ApplyPending();
@@ -179,6 +184,10 @@ public sealed class GameRuntime : IDisposable
     public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
         Instantiate(template, parent, null, null, inject: false);
 
+    /// <summary>
+    /// A plain copy placed at a world <paramref name="position"/> and <paramref name="rotation"/>, not
+    /// injected: for pure effects. Copies whose components need services go through the scene's <see cref="SceneObjectFactory"/>.
+    /// </summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Instantiate(template, parent, position, rotation, inject: false);
 

@@ -1,5 +1,6 @@
 using Autofac;
 using Tapstride.Engine.Injection;
+using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 
 namespace Tapstride.Engine.Tests;
@@ -7,11 +8,12 @@ namespace Tapstride.Engine.Tests;
 /// <summary>A runtime with a project-wide container, for tests that step real scenes.</summary>
 public static class TestRuntime
 {
+    /// <summary>Seconds per frame in every engine test rig: the fixed step of headless runs.</summary>
     public const float Frame = 1f / 60f;
 
-    public static GameRuntime Create(Action<ContainerBuilder>? register = null)
+    public static GameRuntime Create(Action<ContainerBuilder>? register = null, Screen? screen = null)
     {
-        var rt = new GameRuntime();
+        var rt = new GameRuntime(screen);
         var b = new ContainerBuilder();
         rt.RegisterEngineServices(b);
         register?.Invoke(b);

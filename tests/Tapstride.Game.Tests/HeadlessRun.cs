@@ -3,7 +3,11 @@ using Tapstride.Game.Common;
 
 namespace Tapstride.Game.Tests;
 
-/// <summary>Runs the real game headlessly in-process, exactly as the command line does, and keeps its output.</summary>
+/// <summary>
+/// Runs the program headlessly in-process, exactly as the command line does, and keeps its output: for
+/// tests of the program itself (its options, settings file, start-up and printed lines). Tests of the
+/// game's scenes use <see cref="GameHarness"/>.
+/// </summary>
 public sealed class HeadlessRun : IDisposable
 {
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("tapstride-test");

@@ -9,7 +9,7 @@ namespace Tapstride.Engine.Analytics;
 /// Only a 2xx answer moves the acknowledged position on (kept in analytics.upload next to the record, so
 /// a restart does not send the same events twice); any failure keeps the lines and waits before the next
 /// attempt, twice as long each time up to a limit. Each attempt has a time limit. Nothing is sent while
-/// <paramref name="isOptedOut"/> says the user has opted out. Redirects are not followed.
+/// the opt-out check given to the constructor says the user has opted out. Redirects are not followed.
 /// </summary>
 public sealed class AnalyticsUploader : IDisposable
 {

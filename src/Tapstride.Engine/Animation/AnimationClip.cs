@@ -16,6 +16,7 @@ public sealed class AnimationClip
     private readonly List<AnimationTrack> _tracks = new();
     private readonly List<AnimationEvent> _events = new();
 
+    /// <param name="length">Seconds one pass of the clip lasts.</param>
     public AnimationClip(string name, float length)
     {
         if (!(length >= 0f) || float.IsInfinity(length)) throw new ArgumentOutOfRangeException(nameof(length), "a clip's length is a finite number of seconds, 0 or more");
@@ -52,6 +53,10 @@ public sealed class AnimationClip
     public AnimationClip AnimateScale(string target, Func<float, Vector3> pose) =>
         Add(AnimationTrack.Vector(target, AnimatedProperty.Scale, pose));
 
+    /// <summary>
+    /// Calls <paramref name="methodName"/> on the animator object's components when playback passes
+    /// <paramref name="time"/> seconds into the clip (once per pass of a looping clip).
+    /// </summary>
     public AnimationClip AddEvent(float time, string methodName) =>
         AddEvent(new AnimationEvent(time, methodName));
 

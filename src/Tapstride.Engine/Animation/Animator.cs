@@ -17,8 +17,6 @@ namespace Tapstride.Engine.Animation;
 /// </remarks>
 public sealed class Animator : Component
 {
-    private const byte DrivesPosition = 1, DrivesRotation = 2, DrivesScale = 4;
-
     [Designer] private AnimatorController? _controller;
     [Designer] private float _speed = 1f;
 
@@ -29,17 +27,13 @@ public sealed class Animator : Component
     private HashSet<string>? _reportedStates;
     private HashSet<string>? _reportedMethods;
 
-    // One entry per animated transform: what drives it, its rest pose, and three pose buffers.
-    private Transform[] _bones = [];
-    private byte[] _driven = [];
-    private BonePose[] _rest = [];
+    // The animated transforms, and one pose buffer per bone for each side of a fade and the result.
+    private AnimatorBinding _binding = AnimatorBinding.Empty;
     private BonePose[] _from = [];
     private BonePose[] _to = [];
     private BonePose[] _out = [];
 
-    // Per state: for each track of its clip, the bone it writes (-1 when the target is missing);
-    // for each frame event, the methods it calls, looked up the first time it fires.
-    private int[][] _trackBones = [];
+    // Per state: for each frame event of its clip, the methods it calls, looked up the first time it fires.
     private FrameEventBinding?[][] _eventBindings = [];
 
     private int _state = -1;
@@ -288,7 +282,7 @@ public sealed class Animator : Component
 
     private void ApplyPose()
     {
-        if (_bones.Length == 0) return;
+        if (_binding.BoneCount == 0) return;
         if (_fading)
         {
             if (_fromState >= 0) Sample(_fromState, _fromTime, _from);
@@ -300,39 +294,14 @@ public sealed class Animator : Component
         {
             Sample(_state, _time, _out);
         }
-
-        for (int b = 0; b < _bones.Length; b++)
-        {
-            var bone = _bones[b];
-            byte driven = _driven[b];
-            if ((driven & DrivesPosition) != 0) bone.LocalPosition = _out[b].Position;
-            if ((driven & DrivesRotation) != 0) bone.LocalRotation = _out[b].Rotation;
-            if ((driven & DrivesScale) != 0) bone.LocalScale = _out[b].Scale;
-        }
+        _binding.Write(_out);
     }
 
     /// <summary>The rest pose with the state's clip laid over it at the given running time.</summary>
     private void Sample(int state, double time, BonePose[] into)
     {
-        _rest.AsSpan().CopyTo(into);
         var s = _bound!.StateList[state];
-        var clip = s.Clip;
-        if (clip is null) return;
-        float t = ClipTime(s, time);
-        var tracks = clip.TrackList;
-        var map = _trackBones[state];
-        for (int i = 0; i < tracks.Count; i++)
-        {
-            int b = map[i];
-            if (b < 0) continue;
-            var track = tracks[i];
-            switch (track.Property)
-            {
-                case AnimatedProperty.Position: into[b].Position = track.SampleVector(t); break;
-                case AnimatedProperty.Rotation: into[b].Rotation = track.SampleRotation(t); break;
-                case AnimatedProperty.Scale: into[b].Scale = track.SampleVector(t); break;
-            }
-        }
+        _binding.Sample(s, state, ClipTime(s, time), into);
     }
 
     private static float ClipTime(AnimatorState state, double time)
@@ -380,16 +349,11 @@ public sealed class Animator : Component
         Bind();
     }
 
-    /// <summary>Looks up every animated transform once, captures their rest pose and sizes the buffers.</summary>
+    /// <summary>Binds the controller's clips to the transforms under this object and sizes the pose buffers.</summary>
     private void Bind()
     {
         // Leave the old controller's transforms as they were found.
-        for (int b = 0; b < _bones.Length; b++)
-        {
-            _bones[b].LocalPosition = _rest[b].Position;
-            _bones[b].LocalRotation = _rest[b].Rotation;
-            _bones[b].LocalScale = _rest[b].Scale;
-        }
+        _binding.RestoreRest();
 
         _isBound = true;
         _bound = _controller;
@@ -402,10 +366,8 @@ public sealed class Animator : Component
         if (controller is null)
         {
             _values = [];
-            _bones = [];
-            _driven = [];
-            _rest = _from = _to = _out = [];
-            _trackBones = [];
+            _binding = AnimatorBinding.Empty;
+            _from = _to = _out = [];
             _eventBindings = [];
             return;
         }
@@ -414,56 +376,17 @@ public sealed class Animator : Component
         _values = new bool[controller.Parameters.Count];
         for (int i = 0; i < _values.Length; i++) _values[i] = controller.Parameters[i].DefaultValue;
 
-        var boneIndex = new Dictionary<string, int>(StringComparer.Ordinal);
-        var bones = new List<Transform>();
-        var driven = new List<byte>();
         var states = controller.StateList;
-        _trackBones = new int[states.Count][];
         _eventBindings = new FrameEventBinding?[states.Count][];
         for (int s = 0; s < states.Count; s++)
-        {
-            var clip = states[s].Clip;
-            _eventBindings[s] = new FrameEventBinding?[clip?.EventList.Count ?? 0];
-            var tracks = clip?.TrackList;
-            var map = new int[tracks?.Count ?? 0];
-            for (int i = 0; i < map.Length; i++)
-            {
-                var track = tracks![i];
-                if (!boneIndex.TryGetValue(track.Target, out int b))
-                {
-                    var found = track.Target.Length == 0 ? SceneObject : SceneObject.Find(track.Target);
-                    b = -1;
-                    if (found is null)
-                        Log($"Animator \"{Name}\": clip \"{clip!.Name}\" animates \"{track.Target}\", which is not under this object");
-                    else
-                    {
-                        b = bones.Count;
-                        bones.Add(found.Transform);
-                        driven.Add(0);
-                    }
-                    boneIndex.Add(track.Target, b);
-                }
-                map[i] = b;
-                if (b >= 0)
-                    driven[b] |= track.Property switch
-                    {
-                        AnimatedProperty.Position => DrivesPosition,
-                        AnimatedProperty.Rotation => DrivesRotation,
-                        _ => DrivesScale,
-                    };
-            }
-            _trackBones[s] = map;
-        }
+            _eventBindings[s] = new FrameEventBinding?[states[s].Clip?.EventList.Count ?? 0];
 
-        _bones = bones.ToArray();
-        _driven = driven.ToArray();
-        _rest = new BonePose[_bones.Length];
-        for (int b = 0; b < _bones.Length; b++)
-            _rest[b] = new BonePose { Position = _bones[b].LocalPosition, Rotation = _bones[b].LocalRotation, Scale = _bones[b].LocalScale };
-        _from = new BonePose[_bones.Length];
-        _to = new BonePose[_bones.Length];
-        _out = new BonePose[_bones.Length];
-        _rest.AsSpan().CopyTo(_out);
+        _binding = AnimatorBinding.Bind(controller, SceneObject, problem => Log($"Animator \"{Name}\": {problem}"));
+        int bones = _binding.BoneCount;
+        _from = new BonePose[bones];
+        _to = new BonePose[bones];
+        _out = new BonePose[bones];
+        _binding.CopyRestTo(_out);
 
         _state = controller.DefaultState?.Index ?? -1;
     }

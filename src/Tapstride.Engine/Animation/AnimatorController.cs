@@ -50,6 +50,8 @@ public sealed class AnimatorController
     public AnimatorController AddTrigger(string name) =>
         AddParameter(name, AnimatorParameterKind.Trigger, false);
 
+    /// <param name="loop">True: the clip starts over at its end; false: it holds its last pose.</param>
+    /// <param name="speed">Playback rate of this state's clip (1 is as authored).</param>
     public AnimatorState AddState(string name, AnimationClip? clip, bool loop = false, float speed = 1f)
     {
         ThrowIfLocked();

@@ -44,6 +44,7 @@ public sealed class AnimatorTransition
     public AnimatorTransition WhenTrigger(string parameter) =>
         AddCondition(parameter, AnimatorParameterKind.Trigger, true);
 
+    /// <summary>Taken only once the state has played this many passes of its clip (0.9 is near the end of the first).</summary>
     public AnimatorTransition AfterExitTime(float normalizedTime)
     {
         Controller.ThrowIfLocked();
@@ -53,6 +54,7 @@ public sealed class AnimatorTransition
         return this;
     }
 
+    /// <summary>Cross-fades the pose over <paramref name="seconds"/> of scaled time; without it the pose cuts.</summary>
     public AnimatorTransition WithFade(float seconds)
     {
         Controller.ThrowIfLocked();

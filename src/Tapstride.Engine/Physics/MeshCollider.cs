@@ -64,7 +64,51 @@ public sealed class MeshCollider : Collider
         if (_indices.Length == 0) return;
         var points = new JVector[_vertices.Length];
         for (int i = 0; i < points.Length; i++) points[i] = JitterMath.ToJ(_vertices[i] * scale);
-        var mesh = new TriangleMesh(points, _indices, ignoreDegenerated: true);
+        var mesh = new TriangleMesh(points, OuterTriangles(_vertices, _indices), ignoreDegenerated: true);
         foreach (var triangle in TriangleShape.CreateAllShapes(mesh)) into.Add(triangle);
     }
+
+    /// <summary>
+    /// The indices without pairs of triangles that lie back to back on the same three points: such a pair is
+    /// a wall inside the solid (two boxes of a chain meeting at a shared face), and a body sliding over the
+    /// joint would catch on its edge.
+    /// </summary>
+    internal static int[] OuterTriangles(Vector3[] vertices, int[] indices)
+    {
+        var open = new Dictionary<(Vector3, Vector3, Vector3), int>();
+        var inner = new HashSet<int>();
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            Vector3 a = vertices[indices[t]], b = vertices[indices[t + 1]], c = vertices[indices[t + 2]];
+            // The same points the other way round face the other way.
+            if (open.Remove(Key(a, c, b), out int twin) || open.Remove(Key(c, b, a), out twin) || open.Remove(Key(b, a, c), out twin))
+            {
+                inner.Add(twin);
+                inner.Add(t);
+            }
+            else open.TryAdd(Key(a, b, c), t);
+        }
+        if (inner.Count == 0) return indices;
+        var kept = new int[indices.Length - 3 * inner.Count];
+        int k = 0;
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            if (inner.Contains(t)) continue;
+            kept[k++] = indices[t];
+            kept[k++] = indices[t + 1];
+            kept[k++] = indices[t + 2];
+        }
+        return kept;
+    }
+
+    // A triangle's points from its smallest one on, keeping their turn, so every rotation gives one key.
+    private static (Vector3, Vector3, Vector3) Key(Vector3 a, Vector3 b, Vector3 c)
+    {
+        if (Less(b, a) && Less(b, c)) return (b, c, a);
+        if (Less(c, a) && Less(c, b)) return (c, a, b);
+        return (a, b, c);
+    }
+
+    private static bool Less(Vector3 p, Vector3 q) =>
+        p.X != q.X ? p.X < q.X : p.Y != q.Y ? p.Y < q.Y : p.Z < q.Z;
 }

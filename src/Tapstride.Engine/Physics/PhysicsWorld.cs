@@ -14,9 +14,9 @@ namespace Tapstride.Engine.Physics;
 /// Trigger volumes are not part of the library's world at all: each step their bounds are looked up
 /// in its tree and the candidates tested exactly, so they never push, and they also see kinematic and
 /// sleeping bodies, which the library does not test against static geometry.
-/// Callbacks: a trigger entry calls <see cref="Component.OnTriggerEntered"/> on the trigger's object
+/// Callbacks: a trigger entry calls <see cref="Scenes.Component.OnTriggerEntered"/> on the trigger's object
 /// with the entering collider, then on the entering collider's object with the trigger. A new contact
-/// calls <see cref="Component.OnContactBegan"/> on both objects, each seeing itself as Self. When a
+/// calls <see cref="Scenes.Component.OnContactBegan"/> on both objects, each seeing itself as Self. When a
 /// collider belongs to a rigid body on another object, that object is called as well. Only enabled
 /// components of live objects are called; objects destroyed or deactivated by an earlier callback are skipped.
 ///

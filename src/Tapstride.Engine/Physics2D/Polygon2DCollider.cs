@@ -48,6 +48,9 @@ public sealed class Polygon2DCollider : Component
         Rebuild();
     }
 
+    /// <param name="density">Mass per square world unit; the body's mass follows from its shapes.</param>
+    /// <param name="bounciness">0 stops dead on impact, 1 bounces back at full speed.</param>
+    /// <param name="isTrigger">True: reports overlaps and pushes nothing.</param>
     public void SetSurface(float density, float friction = 0.4f, float bounciness = 0f, bool isTrigger = false)
     {
         _density = density;
@@ -92,7 +95,7 @@ public sealed class Polygon2DCollider : Component
         if (outline.Count < 3 || MathF.Abs(outline.GetArea()) < 1e-6f) return parts;
         if (!outline.IsCounterClockWise()) outline.ForceCounterClockWise();
         if (outline.IsConvex() && outline.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices) parts.Add(outline);
-        else parts.AddRange(Triangulate.ConvexPartition(outline, TriangulationAlgorithm.Bayazit, true, 0.001f, false));
+        else parts.AddRange(Triangulate.ConvexPartition(outline, TriangulationAlgorithm.Earclip, true, 0.001f, false));
         return parts;
     }
 

@@ -18,7 +18,10 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     [field: Designer] public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Nearest distance drawn, in world units in front of the camera.</summary>
     [field: Designer] public float Near { get; set; } = 0.3f;
+
+    /// <summary>Farthest distance drawn, in world units.</summary>
     [field: Designer] public float Far { get; set; } = 1000f;
 
     /// <summary>Asks for a readable depth image of the scene; the window backend always keeps a depth buffer, so this is informational.</summary>

@@ -6,11 +6,18 @@ namespace Tapstride.Engine.Scenes;
 /// <summary>
 /// Behaviour attached to a scene object. Lifecycle, in order:
 /// created (fields marked [Inject] are filled first, then <see cref="OnCreated"/>) →
-/// <see cref="OnEnabled"/> → <see cref="OnFirstFrame"/> → <see cref="OnFrame"/> every frame →
-/// <see cref="OnDisabled"/> → <see cref="OnDestroyed"/>.
+/// <see cref="OnEnabled"/> → <see cref="OnFirstFrame"/> → <see cref="OnFrame"/> every frame, and
+/// <see cref="OnFollowFrame"/> every frame after physics → <see cref="OnDisabled"/> → <see cref="OnDestroyed"/>.
 /// All components of a loaded scene are created before any of them runs its first frame.
 /// Destroying takes effect at the end of the frame. Subscriptions added with
 /// <c>AddTo(component)</c> and routines end when the object is destroyed.
+/// <para>
+/// Services reach a component one way each. The engine's own (frame clock, game time, tweens, physics,
+/// pointer, screen, scene loader, debug log, plain copies) come through <see cref="Runtime"/>, the
+/// runtime of the component's scene: that works in plain copies too, which are not injected. What the
+/// game registers in the container (its domain services, the preferences store, the scene's
+/// <see cref="SceneObjectFactory"/>) comes in [Inject] fields. Never through a static or a container lookup.
+/// </para>
 /// </summary>
 public abstract class Component
 {
@@ -47,6 +54,12 @@ public abstract class Component
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnFirstFrame() { }
     protected internal virtual void OnFrame() { }
+
+    /// <summary>
+    /// The follow step, every frame after the physics step: for components that track other objects
+    /// (a camera, UI over a world object), so they see where things are this frame.
+    /// </summary>
+    protected internal virtual void OnFollowFrame() { }
     protected internal virtual void OnDisabled() { }
     protected internal virtual void OnDestroyed() { }
 
@@ -84,15 +97,5 @@ public abstract class Component
         // Dispose in reverse so later subscriptions, which may rely on earlier ones, go first.
         for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
         _owned.Clear();
-    }
-
-    /// <summary>Copies designer fields; engine state and subscriptions are not copied.</summary>
-    internal Component CloneForCopy()
-    {
-        var copy = (Component)MemberwiseClone();
-        copy._owned = null;
-        copy.SceneObject = null!;
-        copy.Created = copy.EnabledCalled = copy.FirstFrameDone = copy.Destroyed = false;
-        return copy;
     }
 }

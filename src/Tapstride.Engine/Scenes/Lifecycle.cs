@@ -8,11 +8,13 @@ namespace Tapstride.Engine.Scenes;
 internal sealed class Lifecycle
 {
     private static readonly ConcurrentDictionary<Type, bool> RunsEveryFrame = new();
+    private static readonly ConcurrentDictionary<Type, bool> RunsFollowStep = new();
     private readonly List<Component> _live = new();
 
     // Only components that override a frame step are visited each frame; most (renderers, colliders,
     // UI elements) never do, and walking them cost more than the game's own frame work.
     private readonly List<Component> _framed = new();
+    private readonly List<Component> _followers = new();
 
     // Lists for walking a tree, lent out and given back: creation, destruction and activation calls can
     // start walks of their own, so one shared list would be overwritten mid-walk.
@@ -67,7 +69,7 @@ internal sealed class Lifecycle
     }
 
     /// <summary>A component added to an object that is already live.</summary>
-    public void Start(Component c, Scene scene) => Create(c, true);
+    public void Start(Component c) => Create(c, true);
 
     private void Create(Component c, bool inject)
     {
@@ -77,11 +79,12 @@ internal sealed class Lifecycle
         c.Created = true;
         _live.Add(c);
         if (RunsEveryFrame.GetOrAdd(c.GetType(), OverridesFrameSteps)) _framed.Add(c);
+        if (RunsFollowStep.GetOrAdd(c.GetType(), OverridesFollowStep)) _followers.Add(c);
         c.OnCreated();
         Sync(c);
     }
 
-    public void HierarchyActiveChanged(SceneObject obj, bool active)
+    public void HierarchyActiveChanged(SceneObject obj)
     {
         var list = Collect(obj);
         for (int i = 0; i < list.Count; i++)
@@ -118,6 +121,17 @@ internal sealed class Lifecycle
         {
             var c = _framed[i];
             if (c.FirstFrameDone && c.EnabledCalled && !c.Destroyed) c.OnFrame();
+        }
+    }
+
+    /// <summary>Follow steps, after physics, for components that have had their first frame.</summary>
+    public void RunFollow()
+    {
+        int count = _followers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _followers[i];
+            if (c.FirstFrameDone && c.EnabledCalled && !c.Destroyed) c.OnFollowFrame();
         }
     }
 
@@ -176,6 +190,7 @@ internal sealed class Lifecycle
         if (!_hasDead) return;
         _live.RemoveAll(static c => c.Destroyed);
         _framed.RemoveAll(static c => c.Destroyed);
+        _followers.RemoveAll(static c => c.Destroyed);
         _hasDead = false;
     }
 
@@ -188,7 +203,13 @@ internal sealed class Lifecycle
     private static bool OverridesFrameSteps(Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        // A follower needs its first-frame call too, so it is visited here as well.
         return type.GetMethod(nameof(Component.OnFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component)
-            || type.GetMethod(nameof(Component.OnFirstFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+            || type.GetMethod(nameof(Component.OnFirstFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component)
+            || OverridesFollowStep(type);
     }
+
+    private static bool OverridesFollowStep(Type type) =>
+        type.GetMethod(nameof(Component.OnFollowFrame), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)!
+            .DeclaringType != typeof(Component);
 }

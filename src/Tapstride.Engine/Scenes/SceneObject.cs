@@ -17,6 +17,8 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
+
+    /// <summary>0 to 31; a ray cast's layer mask tests bit <c>1 &lt;&lt; Layer</c> of the object a collider sits on.</summary>
     public int Layer { get; set; }
     public Transform Transform { get; }
 
@@ -46,7 +48,7 @@ public sealed class SceneObject
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
         if (wasActive != ActiveInHierarchy && Scene is { IsLive: true })
-            Scene.Runtime.Lifecycle.HierarchyActiveChanged(this, ActiveInHierarchy);
+            Scene.Runtime.Lifecycle.HierarchyActiveChanged(this);
     }
 
     /// <summary>Adds a component; in a live scene it is injected and created at once.</summary>
@@ -57,7 +59,7 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("component already belongs to an object");
         component.SceneObject = this;
         _components.Add(component);
-        if (Scene is { IsLive: true }) Scene.Runtime.Lifecycle.Start(component, Scene);
+        if (Scene is { IsLive: true }) Scene.Runtime.Lifecycle.Start(component);
         return component;
     }
 
@@ -92,6 +94,8 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Adds every <typeparamref name="T"/> on this object and its descendants to <paramref name="into"/>, parents first.</summary>
+    /// <param name="includeInactive">False: objects inactive in the hierarchy, and their children, are skipped.</param>
     public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

@@ -104,6 +104,8 @@ public sealed class Transform
 
     public void Translate(Vector3 delta) => Position += delta;
 
+    /// <summary>Moves this transform under <paramref name="parent"/> (null: to the root).</summary>
+    /// <param name="keepWorldPosition">True: the world pose stays and the local one is recomputed; false: the local pose stays, so the object moves with its new parent.</param>
     public void SetParent(Transform? parent, bool keepWorldPosition = true)
     {
         if (parent == Parent) return;

@@ -8,6 +8,7 @@ namespace Tapstride.Engine.Tweening;
 /// Fluent starts for tweens on scene objects: they find the runner through the object's scene.
 /// On an object that is already destroyed they start nothing and hand back an empty handle; on a
 /// template (an object in no scene) they throw, since nothing would ever advance the tween.
+/// Durations are seconds of scaled game time; positions are world units and angles degrees.
 /// </summary>
 public static class TweenExtensions
 {
@@ -17,6 +18,7 @@ public static class TweenExtensions
     public static Tween LocalMoveTo(this Transform transform, Vector3 to, float duration) =>
         RunnerOf(transform.SceneObject)?.LocalMoveTo(transform, to, duration) ?? default;
 
+    /// <summary>Moves to <paramref name="to"/> in <paramref name="jumpCount"/> hops, each rising <paramref name="jumpHeight"/> world units.</summary>
     public static Tween JumpTo(this Transform transform, Vector3 to, float jumpHeight, int jumpCount, float duration) =>
         RunnerOf(transform.SceneObject)?.JumpTo(transform, to, jumpHeight, jumpCount, duration) ?? default;
 
@@ -43,6 +45,11 @@ public static class TweenExtensions
     public static Tween ShakeRotation(this Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut = true) =>
         transform.ShakeRotation(duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
+    /// <summary>Shakes the rotation about its start and ends on it.</summary>
+    /// <param name="strength">Largest swing in degrees about each axis.</param>
+    /// <param name="vibrato">Swings per second.</param>
+    /// <param name="randomness">How far each swing's direction may wander, in degrees (0 to 180).</param>
+    /// <param name="fadeOut">True: the swings shrink to nothing by the end; false: full strength to the last.</param>
     public static Tween ShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut = true) =>
         RunnerOf(transform.SceneObject)?.ShakeRotation(transform, duration, strength, vibrato, randomness, fadeOut) ?? default;
 

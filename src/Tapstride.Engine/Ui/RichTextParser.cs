@@ -11,6 +11,7 @@ namespace Tapstride.Engine.Ui;
 /// </summary>
 public static class RichTextParser
 {
+    /// <param name="parseTags">False: tags are shown as typed, for labels that are not rich text.</param>
     public static void Parse(string text, StyledText into, bool parseTags = true)
     {
         var state = new State(into);

@@ -2,7 +2,6 @@ using KestoLib.Manager;
 using KestoLib.Utility;
 using R3;
 using Tapstride.Engine.Injection;
-using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Flow;
 
@@ -18,7 +17,6 @@ public sealed class AnalyticsBehaviour : Component
     [Inject] private IAnalyticsManager _analyticsManager = null!;
     [Inject] private IGamePhase _gamePhase = null!;
     [Inject] private IGameProgress _gameProgress = null!;
-    [Inject] private DebugLog _log = null!;
     private string? _currentSceneName;
 
     public string? CurrentSceneName => _currentSceneName;
@@ -31,7 +29,7 @@ public sealed class AnalyticsBehaviour : Component
         Runtime.Scenes.ActiveSceneChanged.Subscribe(this, static (scene, self) =>
         {
             self._currentSceneName = scene.Name;
-            self._log.Write(scene.Name);
+            self.Runtime.Log.Write(scene.Name);
         });
         _gamePhase.ObservablePhase.Subscribe(this, static (phase, self) =>
         {

@@ -1,6 +1,5 @@
 using Tapstride.Engine.Analytics;
 using Tapstride.Engine.Injection;
-using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 
 namespace Tapstride.Game.Analytics;
@@ -9,7 +8,6 @@ namespace Tapstride.Game.Analytics;
 public sealed class AttributionManager : Component
 {
     [Inject] private AttributionSdk _sdk = null!;
-    [Inject] private DebugLog _log = null!;
 
     /// <summary>The app's key for the attribution service, from the settings ("attribution:apiKey").</summary>
     public string API_KEY => _sdk.ApiKey;
@@ -17,7 +15,7 @@ public sealed class AttributionManager : Component
     protected override void OnFirstFrame()
     {
         SceneObject.KeepAcrossSceneLoads = true;
-        _log.Write("===== Install attribution: connect (app key " + (API_KEY.Length > 0 ? "set" : "not set") + ") =====");
+        Runtime.Log.Write("===== Install attribution: connect (app key " + (API_KEY.Length > 0 ? "set" : "not set") + ") =====");
         _sdk.GetInstance(API_KEY).Connect();
     }
 

@@ -3,7 +3,6 @@ using System.Text;
 using R3;
 using Tapstride.Engine.Analytics;
 using Tapstride.Engine.Injection;
-using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 
 namespace KestoLib.Analytics;
@@ -13,7 +12,6 @@ public sealed class EngineAnalyticsBehaviour : Component
 {
     [Inject] private IAnalyticsManager _analyticsManager = null!;
     [Inject] private AnalyticsService _analytics = null!;
-    [Inject] private DebugLog _log = null!;
 
     protected override void OnCreated()
     {
@@ -23,7 +21,7 @@ public sealed class EngineAnalyticsBehaviour : Component
 
     private void Forward(AnalyticsEvent e)
     {
-        _log.Write("SendEvent " + e.eventName + "  " + TextOf(e.dict));
+        Runtime.Log.Write("SendEvent " + e.eventName + "  " + TextOf(e.dict));
         _analytics.CustomEvent(e.eventName, Pairs(e.dict));
     }
 

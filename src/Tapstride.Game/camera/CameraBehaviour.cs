@@ -1,3 +1,4 @@
+using System.Numerics;
 using R3;
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Rendering;
@@ -19,6 +20,8 @@ public sealed class CameraBehaviour : AffectedGameState
     [Inject] private ICamera _cameraDomain = null!;
     private Camera _camera = null!;
     private readonly CameraChase _chase = new();
+    private Tween _shake;
+    private Quaternion _restRotation;
 
     protected override void AwakeAction()
     {
@@ -43,13 +46,29 @@ public sealed class CameraBehaviour : AffectedGameState
     /// <summary>The camera has nothing of its own to do when play starts.</summary>
     protected override void StateIsPlaying() { }
 
-    protected override void OnFrame()
+    // After physics, so the camera stands where the target is this frame, not one step behind it.
+    protected override void OnFollowFrame()
     {
         if (_chase.TryFollow(Transform.Position, out var position)) Transform.Position = position;
     }
 
     private void ChaseStart(SceneObject target) => _chase.Start(target.Transform, Transform.Position);
 
-    private void Sway() =>
-        Transform.ShakeRotation(CameraShake.Seconds, CameraShake.Strength, CameraShake.Vibrato, CameraShake.Randomness, CameraShake.FadeOut);
+    /// <summary>
+    /// A shake always starts from, and so ends at, the rotation without any shake: a shake that begins
+    /// while another runs would otherwise take the tilted rotation of the moment as its rest.
+    /// </summary>
+    private void Sway()
+    {
+        if (_shake.IsPlaying)
+        {
+            _shake.Stop();
+            Transform.LocalRotation = _restRotation;
+        }
+        else
+        {
+            _restRotation = Transform.LocalRotation;
+        }
+        _shake = Transform.ShakeRotation(CameraShake.Seconds, CameraShake.Strength, CameraShake.Vibrato, CameraShake.Randomness, CameraShake.FadeOut);
+    }
 }

@@ -14,7 +14,8 @@ public sealed class ChaseUI : Component
 
     protected override void OnFirstFrame() => _rectTrm = SceneObject.RequireComponent<RectTransform>();
 
-    protected override void OnFrame()
+    // After physics, so the element heads for where its target is this frame.
+    protected override void OnFollowFrame()
     {
         var camera = Camera.FindMain(Runtime);
         if (camera is null || _target.IsDestroyed) return;

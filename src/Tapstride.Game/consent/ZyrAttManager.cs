@@ -1,4 +1,3 @@
-using Autofac;
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
@@ -13,11 +12,15 @@ public sealed class ZyrAttManager : SingletonComponent<ZyrAttManager>
 {
     public delegate void Delegate(ZyrAttResult result);
 
+    // Kept for the platforms that count calls before asking; this one never asks.
+#pragma warning disable IDE0052
     [Designer] private int _NumberOfCallsRequired;
+#pragma warning restore IDE0052
     [Designer] private SceneObject? _DialogTemplate;
     [field: Designer] public bool _mUseOriginalDialog { get; set; } = true;
 
     [Inject] private AppInfo _appInfo = null!;
+    [Inject] private SceneObjectFactory _factory = null!;
 
     public bool IsNeedRequest() => _appInfo.IsEditor;
 
@@ -25,9 +28,12 @@ public sealed class ZyrAttManager : SingletonComponent<ZyrAttManager>
 
     public void SetUseOriginalDialog(bool use) => _mUseOriginalDialog = use;
 
+    // The asking operations keep the shape callers use everywhere; with no prompt here they use none of it.
+#pragma warning disable IDE0060
     public bool RequestIfNeed(Transform dialogCanvasParent, string dialogText, Delegate? callback) => false;
 
     public bool RequestForce(Transform dialogCanvasParent, string dialogText, Delegate? callback) => false;
+#pragma warning restore IDE0060
 
     public void DirectRequestToNativeDialog(Delegate? callback) => RequestAtt(callback);
 
@@ -39,8 +45,7 @@ public sealed class ZyrAttManager : SingletonComponent<ZyrAttManager>
             RequestAtt(callback);
             return;
         }
-        var scene = dialogCanvasParent.SceneObject.Scene ?? Runtime.Scenes.Active!;
-        var copy = scene.Container.Resolve<SceneObjectFactory>().Instantiate(_DialogTemplate, dialogCanvasParent);
+        var copy = _factory.Instantiate(_DialogTemplate, dialogCanvasParent);
         var dialog = copy.GetComponent<ZyrAttAbstractDialog>()!;
         dialog.Setup(dialogText);
         dialog.OnSelected += (_, e) =>

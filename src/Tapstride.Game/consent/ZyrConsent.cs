@@ -26,7 +26,6 @@ public sealed class ZyrConsent : Component
     [field: Designer] public string LaunchSceneName { get; set; } = "";
 
     [Inject] private AppInfo _appInfo = null!;
-    [Inject] private DebugLog _log = null!;
     private ZyrConsentDialog? _mConsentDialog;
     private ZyrConsentErrorDialog? _mErrorDialog;
     private kProgressStatus _mStatus;
@@ -82,7 +81,7 @@ public sealed class ZyrConsent : Component
         if (url is null)
         {
             // No address: the same as a failed request, and no reason to wait a frame for it.
-            _log.Write("### ZyrConsent request failed: no region-service address is set");
+            Runtime.Log.Write("### ZyrConsent request failed: no region-service address is set");
             NextScene();
             return;
         }
@@ -97,20 +96,20 @@ public sealed class ZyrConsent : Component
         var result = request.Result;
         if (!result.IsSuccess)
         {
-            _log.Write("### ZyrConsent request failed: " + result.Error);
+            Runtime.Log.Write("### ZyrConsent request failed: " + result.Error);
             NextScene();
             yield break;
         }
         var response = ResponseData.TryParse(result.Body!);
         if (response is null)
         {
-            _log.Write("### ZyrConsent request failed: the answer is not a JSON object with a message");
+            Runtime.Log.Write("### ZyrConsent request failed: the answer is not a JSON object with a message");
             NextScene();
             yield break;
         }
         if (!response.NeedConsent())
         {
-            _log.Write("### ZyrConsent 同意不要");
+            Runtime.Log.Write("### ZyrConsent 同意不要");
             NextScene();
             yield break;
         }

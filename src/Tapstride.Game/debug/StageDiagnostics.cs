@@ -1,6 +1,5 @@
 using R3;
 using Tapstride.Engine.Injection;
-using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Player;
 
@@ -13,12 +12,11 @@ namespace Tapstride.Game.Debug;
 public sealed class StageDiagnostics : Component
 {
     [Inject] private IPlayer _player = null!;
-    [Inject] private DebugLog _log = null!;
 
     protected override void OnCreated()
     {
-        _player.ObservableBattleStart.Subscribe(this, static (willWin, self) => self._log.Write(willWin ? "BattleStart True" : "BattleStart False")).AddTo(this);
-        _player.ObservableDead.Subscribe(this, static (type, self) => self._log.Write(type switch
+        _player.ObservableBattleStart.Subscribe(this, static (willWin, self) => self.Runtime.Log.Write(willWin ? "BattleStart True" : "BattleStart False")).AddTo(this);
+        _player.ObservableDead.Subscribe(this, static (type, self) => self.Runtime.Log.Write(type switch
         {
             DeadType.Blood => "Dead Blood",
             DeadType.Burn => "Dead Burn",

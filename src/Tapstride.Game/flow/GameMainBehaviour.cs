@@ -12,7 +12,6 @@ public sealed class GameMainBehaviour : Component
 
     [Inject] private IGameMain _gameMain = null!;
     [Inject] private IGamePhase _gamePhase = null!;
-    [Inject] private TimeProvider _time = null!;
 
     protected override void OnCreated()
     {
@@ -30,7 +29,7 @@ public sealed class GameMainBehaviour : Component
     {
         TapticManager.Notification(NotificationFeedback.Success);
         // Each clear or miss starts its own wait; the first to fire reloads and the reload ends the rest.
-        Observable.Timer(TimeSpan.FromSeconds(ReloadDelaySeconds), _time).Subscribe(this, static (_, self) =>
+        Observable.Timer(TimeSpan.FromSeconds(ReloadDelaySeconds), Runtime.Time).Subscribe(this, static (_, self) =>
         {
             self._gameMain.ReloadScene();
             self._gamePhase.ChangePhase(GamePhase.Title);

@@ -6,7 +6,7 @@ using Tapstride.Game.Common;
 namespace Tapstride.Game.Flow;
 
 /// <summary>Scene reloads of a stage: reload, skip (force clear) and back.</summary>
-public sealed class GameMainDomain : IGameMain
+public sealed class GameMainDomain : IGameMain, IDisposable
 {
     private readonly SceneNames _sceneNames;
     private readonly IGameProgress _gameProgress;
@@ -14,6 +14,7 @@ public sealed class GameMainDomain : IGameMain
     private readonly SceneLoader _scenes;
     private readonly TimeProvider _time;
     private readonly DebugLog _log;
+    private IDisposable? _forcedReload;
 
     public GameMainDomain(SceneNames sceneNames, IGameProgress gameProgress, IGamePhase gamePhase, SceneLoader scenes,
         TimeProvider time, DebugLog log)
@@ -37,12 +38,17 @@ public sealed class GameMainDomain : IGameMain
         _scenes.Load(_sceneNames.names[slot]);
     }
 
+    /// <summary>
+    /// Clears at once and loads the next stage 0.1 s later. One forced clear per stage: a second call
+    /// while the first is pending does nothing, and the pending reload dies with this stage's services,
+    /// so it can never reload or retitle the stage that replaced this one.
+    /// </summary>
     public void ForceClear()
     {
+        if (_forcedReload is not null) return;
         _log.Write("ForceClear");
         _gamePhase.ChangePhase(GamePhase.Clear);
-        // Bound to no component: it outlives the stage scene it was started in.
-        Observable.Timer(TimeSpan.FromSeconds(0.1), _time).Subscribe(this, static (_, self) =>
+        _forcedReload = Observable.Timer(TimeSpan.FromSeconds(0.1), _time).Subscribe(this, static (_, self) =>
         {
             self.ReloadScene();
             self._gamePhase.ChangePhase(GamePhase.Title);
@@ -54,4 +60,6 @@ public sealed class GameMainDomain : IGameMain
         _gameProgress.ForceBackStage();
         ReloadScene();
     }
+
+    public void Dispose() => _forcedReload?.Dispose();
 }

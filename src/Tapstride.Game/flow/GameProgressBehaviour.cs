@@ -14,17 +14,17 @@ public sealed class GameProgressBehaviour : Component
     [Inject] private IGamePhase _gamePhase = null!;
     [Inject] private SceneNames _sceneNames = null!;
     [Inject] private PreferencesStore _preferences = null!;
-    [Inject] private DebugLog _log = null!;
     private bool _hasClear;
 
     protected override void OnCreated()
     {
-        int saved = _preferences.GetInt(PreferenceKeys.GameModeIndex, 0);
+        int saved = LoadSavedIndex();
         int debugStage = DebugData.DebugStageIndex;
         _gameProgress.SetGameModeIndex(debugStage >= 1 ? debugStage - 1 : saved);
         _gameProgress.SetNamesCount(_sceneNames.names.Count);
 
-        _gamePhase.ObservablePhase.Where(static p => p == GamePhase.Clear)
+        // Skip the phase handed over at once: a Clear still standing from the scene before is not ours.
+        _gamePhase.ObservablePhase.Skip(1).Where(static p => p == GamePhase.Clear)
             .Subscribe(this, static (_, self) => self.Cleard()).AddTo(this);
         _gameProgress.ObservableBackStage.Subscribe(this, static (_, self) => self.BackStage()).AddTo(this);
     }
@@ -34,11 +34,28 @@ public sealed class GameProgressBehaviour : Component
         // One saved clear per stage scene load.
         if (_hasClear) return;
         _hasClear = true;
-        int next = _gameProgress.GetStageIndex() + 1;
-        _log.Write("NextStage " + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // At the top of the range the last stage number repeats rather than wrapping to a negative index.
+        int index = _gameProgress.GetStageIndex();
+        int next = index >= GameProgressDomain.MaxStageIndex ? GameProgressDomain.MaxStageIndex : index + 1;
+        Runtime.Log.Write("NextStage " + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _gameProgress.SetGameModeIndex(next);
         _preferences.SetInt(PreferenceKeys.GameModeIndex, next);
         _preferences.Save();
+    }
+
+    /// <summary>
+    /// The saved index, clamped into range. A damaged or hand-edited file can hold any int; a negative one
+    /// would load no scene at all. The clamped value is written back, so the line is logged once.
+    /// </summary>
+    private int LoadSavedIndex()
+    {
+        int saved = _preferences.GetInt(PreferenceKeys.GameModeIndex, 0);
+        int clamped = Math.Clamp(saved, 0, GameProgressDomain.MaxStageIndex);
+        if (clamped == saved) return saved;
+        Runtime.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"GameModeIndex {saved} is out of range 0 to {GameProgressDomain.MaxStageIndex}; using {clamped}"));
+        _preferences.SetInt(PreferenceKeys.GameModeIndex, clamped);
+        return clamped;
     }
 
     private void BackStage() => _preferences.SetInt(PreferenceKeys.GameModeIndex, _gameProgress.GetStageIndex());

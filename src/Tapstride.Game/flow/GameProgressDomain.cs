@@ -5,6 +5,9 @@ namespace Tapstride.Game.Flow;
 /// <summary>The stage index: it counts stages cleared and keeps growing while the stage scenes loop.</summary>
 public sealed class GameProgressDomain : IGameProgress, IDisposable
 {
+    /// <summary>The highest stage index kept; the stage number shown (index + 1) still fits an int.</summary>
+    public const int MaxStageIndex = int.MaxValue - 1;
+
     private readonly Subject<Unit> _backSubject = new();
     private int _currentIndex;
     private int _namesCount;

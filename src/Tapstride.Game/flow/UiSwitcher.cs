@@ -7,7 +7,12 @@ using Tapstride.Game.Common;
 
 namespace Tapstride.Game.Flow;
 
-/// <summary>A UI panel that fades in on its phase and out on every other; hidden panels never catch touches.</summary>
+/// <summary>
+/// A UI panel that fades in on its phase and out on every other. Nothing in the panel, its buttons
+/// included, catches a touch from the moment it starts to hide until it is fully shown again: a Retry
+/// still live under a fading panel would act on the stage that has just been decided. A panel that was
+/// never hidden keeps the touches its scene gives it while it first fades in.
+/// </summary>
 public sealed class UiSwitcher : Component
 {
     private const float FadeSeconds = 0.2f;
@@ -23,7 +28,7 @@ public sealed class UiSwitcher : Component
     {
         _canvasGroup = SceneObject.RequireComponent<CanvasGroup>();
         _image = SceneObject.GetComponent<Image>();
-        _onShown = () => { if (_image is not null) _image.RaycastTarget = true; };
+        _onShown = () => SetCatchesTouches(true);
         _gamePhase.ObservablePhase.Subscribe(this, static (p, self) =>
         {
             if (p == self._targetPhase) self.Show();
@@ -40,7 +45,7 @@ public sealed class UiSwitcher : Component
     {
         Runtime.Tweens.Stop(_canvasGroup);
         _canvasGroup.FadeTo(0f, FadeSeconds);
-        if (_image is not null) _image.RaycastTarget = false;
+        SetCatchesTouches(false);
     }
 
     private void Show()
@@ -48,5 +53,12 @@ public sealed class UiSwitcher : Component
         if (DebugData.HideUI) return;
         Runtime.Tweens.Stop(_canvasGroup);
         _canvasGroup.FadeTo(1f, FadeSeconds).SetDelay(_delayTime).OnComplete(_onShown);
+    }
+
+    // The group's flag covers the whole subtree; the image flag is the panel's own hit area.
+    private void SetCatchesTouches(bool on)
+    {
+        _canvasGroup.BlocksRaycasts = on;
+        if (_image is not null) _image.RaycastTarget = on;
     }
 }

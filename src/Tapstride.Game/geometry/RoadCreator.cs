@@ -1,8 +1,6 @@
 using System.Numerics;
-using Tapstride.Engine.Injection;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Physics2D;
-using Tapstride.Engine.Platform;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Common;
@@ -18,7 +16,6 @@ namespace Tapstride.Game.Geometry;
 /// </summary>
 public sealed class RoadCreator : Component
 {
-    [Inject] private DebugLog _log = null!;
     [Designer] private Material[] Materials = Array.Empty<Material>();
     [Designer] private Material spawnMat = null!;
     [Designer] private PhysicsMaterial? _physicsMat;
@@ -91,7 +88,7 @@ public sealed class RoadCreator : Component
     {
         if (_mPoints is null)
         {
-            _log.Write("RoadCreator: Generate before the first point");
+            Runtime.Log.Write("RoadCreator: Generate before the first point");
             return;
         }
         if (_mPoints.Count > 1) _Generate();
@@ -101,7 +98,7 @@ public sealed class RoadCreator : Component
     {
         if (_mPoints is null)
         {
-            _log.Write("RoadCreator: ResetPoint before the first point");
+            Runtime.Log.Write("RoadCreator: ResetPoint before the first point");
             return;
         }
         if (_mGeneratedObject is not null)

@@ -1,13 +1,16 @@
 using System.Globalization;
+using System.Numerics;
+using Tapstride.Engine;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Timing;
+using Tapstride.Engine.Ui;
 using Tapstride.Game.Common;
 
 namespace Tapstride.Game.Geometry;
 
 /// <summary>
-/// Stateless operations on angles, screen shape, 2D segments, lists of points, random order, time,
+/// Stateless operations on angles, screen shape, UI hit tests, 2D segments, lists of points, random order, time,
 /// ballistic launches and integer parsing, ready for stage scripts. A static class rather than a
 /// component: nothing ever needs an instance. Operations that depend on the running game (time scale,
 /// gravity, the debug log) take that piece as an argument, because the runtime is never a global.
@@ -47,6 +50,17 @@ public static class Utility
 
     /// <summary>True when the height is at least twice the width (the bound is inclusive).</summary>
     public static bool IsVerticallyScreen(float width, float height) => height / width >= VerticalScreenRatio;
+
+    /// <summary>Whether some UI element that catches touches lies under the current primary pointer.</summary>
+    public static bool IsPointerOverUIObject(GameRuntime runtime)
+    {
+        var position = runtime.Pointer.Position;
+        return UiRaycaster.IsOverUi(runtime, new Vector2(position.X, position.Y));
+    }
+
+    /// <summary>Whether some UI element that catches touches lies under a screen position, in pixels from the bottom left.</summary>
+    public static bool IsPointerOverUIObject(GameRuntime runtime, Vec2 screenPosition) =>
+        UiRaycaster.IsOverUi(runtime, screenPosition);
 
     /// <summary>
     /// The crossing point of the segments p1–p2 and p3–p4, ends included, or (0, 0) when they are

@@ -1,5 +1,4 @@
 using Tapstride.Engine.Injection;
-using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Flow;
 
@@ -9,7 +8,6 @@ namespace Pellbrook;
 public sealed class StageCreaterAdapter : Component
 {
     [Inject] private IGameProgress _gameProgress = null!;
-    [Inject] private DebugLog _log = null!;
     [Designer] private List<SceneObject> _stages = new();
 
     protected override void OnFirstFrame() => CreateStage();
@@ -18,7 +16,7 @@ public sealed class StageCreaterAdapter : Component
     {
         int i = _gameProgress.GetStageIndex();
         int n = _stages.Count;
-        _log.Write("_gameProgress.GetStageIndex() " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Runtime.Log.Write("_gameProgress.GetStageIndex() " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         for (int k = 0; k < n; k++) _stages[k].SetActive(k == i % n);
     }
 }

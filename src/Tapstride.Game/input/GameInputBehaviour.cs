@@ -4,17 +4,31 @@ using Tapstride.Game.Common;
 
 namespace Tapstride.Game.Input;
 
-/// <summary>Turns the primary pointer into the stage's tap streams, every frame, in every phase.</summary>
+/// <summary>
+/// Turns the primary pointer into the stage's tap streams, every frame, in every phase. Only touches
+/// that start in this stage count: a finger still held from the scene before pushes nothing until it
+/// is lifted and pressed again, so every touch a subscriber sees begins with its tap start.
+/// </summary>
 public sealed class GameInputBehaviour : Component
 {
     [Inject] private IGameInput _gameInput = null!;
+    private bool _touching;
 
     protected override void OnFrame()
     {
         var pointer = Runtime.Pointer;
-        if (pointer.WentDown) TapStart();
+        if (pointer.WentDown)
+        {
+            _touching = true;
+            TapStart();
+        }
+        if (!_touching) return;
         if (pointer.Held) Tapping();
-        if (pointer.WentUp) TapEnd();
+        if (pointer.WentUp)
+        {
+            _touching = false;
+            TapEnd();
+        }
     }
 
     private void TapStart() => _gameInput.TapStart((Vec3)Runtime.Pointer.Position);

@@ -25,7 +25,9 @@ public sealed class InputPointer : Component
         _pointerRenderer.Enabled = false;
     }
 
-    protected override void OnFrame()
+    // In the follow step, after the camera has moved this frame, so the sprite stays under the finger
+    // instead of trailing the camera by a step while the runner moves.
+    protected override void OnFollowFrame()
     {
         if (_pointerRenderer is null) return;
         var pointer = Runtime.Pointer;

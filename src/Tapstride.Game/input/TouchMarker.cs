@@ -14,16 +14,11 @@ public sealed class TouchMarker : Component
     [Designer] private RectTransform _ring = null!;
     [Designer] private RectTransform _dot = null!;
 
-    private RectTransform _rect = null!;
     private UiMapping _mapping = UiMapping.Identity;
     private Vector2 _origin;
     private float _scale = 1f;
 
-    protected override void OnCreated()
-    {
-        _rect = SceneObject.RequireComponent<RectTransform>();
-        Show(false);
-    }
+    protected override void OnCreated() => Show(false);
 
     protected override void OnFrame()
     {

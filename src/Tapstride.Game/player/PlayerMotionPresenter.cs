@@ -22,6 +22,7 @@ public sealed class PlayerMotionPresenter : Component
     [Inject] private IPlayer _player = null!;
     [Inject] private IGamePhase _gamePhase = null!;
     private Animator _animator = null!;
+    private bool _hasDied;
 
     protected override void OnCreated()
     {
@@ -47,6 +48,7 @@ public sealed class PlayerMotionPresenter : Component
 
     private void Dead(DeadType type)
     {
+        _hasDied = true;
         Stop();
         _animator.SetBool(type == DeadType.IntoPool ? P.IsIntoPool : P.IsDead, true);
     }
@@ -66,13 +68,14 @@ public sealed class PlayerMotionPresenter : Component
             yield return Wait.Seconds(PlayerMotionTimings.PunchSeconds);
             _animator.SetBool(P.IsPunching, false);
             yield return Wait.Seconds(PlayerMotionTimings.AfterPunchSeconds);
-            _gamePhase.ChangePhase(GamePhase.Clear);
+            // A runner that died during the fight (fell off the arena, a bomb) has lost; the win is void.
+            if (!_hasDied) _gamePhase.ChangePhase(GamePhase.Clear);
         }
         else
         {
             yield return Wait.Seconds(PlayerMotionTimings.SurpriseEndSeconds);
             _animator.SetBool(P.IsSurprising, false);
-            _player.Dead(DeadType.Blood);
+            if (!_hasDied) _player.Dead(DeadType.Blood);
         }
     }
 

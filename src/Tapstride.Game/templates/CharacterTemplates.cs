@@ -45,7 +45,13 @@ public static class CharacterTemplates
             .Declare(TemplateParameter.Number("power", "push per unit of finger offset", Power, 0.1f, 20f,
                 static (o, v) => o.RequireComponent<PlayerMovePresenter>().Set("_power", v)))
             .Declare(TemplateParameter.Number("maxSpeed", "top running speed, in world units per second", MaxSpeed, 0.5f, 30f,
-                static (o, v) => o.RequireComponent<PlayerMovePresenter>().Set("_maxSpeed", v)));
+                static (o, v) => o.RequireComponent<PlayerMovePresenter>().Set("_maxSpeed", v)))
+            .Declare(TemplateParameter.Of("sideView", "runs only across the picture and up and down, for courses seen from the side", false,
+                static (o, v) =>
+                {
+                    var body = o.RequireComponent<RigidBody>();
+                    body.Constraints = v ? body.Constraints | RigidBodyConstraints.FreezePositionZ : body.Constraints & ~RigidBodyConstraints.FreezePositionZ;
+                }));
 
     private static SceneObject PlayerCharacter()
     {

@@ -105,11 +105,15 @@ public static class ItemTemplates
         return root;
     }
 
-    /// <summary>A red pill under the stage counter with a small bomb icon's worth of room and the seconds left.</summary>
+    /// <summary>
+    /// A red pill with the seconds left, in the right-hand column under the buttons there (their rows
+    /// are 140 apart from the top): the middle of the top is where the far end of the course, and the
+    /// giant's level, show.
+    /// </summary>
     private static (SceneObject, RichTextLabel) TimerPill(Transform root)
     {
         var canvas = Shapes.ScreenCanvas("TimerCanvas", root);
-        var pill = Shapes.Pill("TimerPill", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(220f, 110f),
+        var pill = Shapes.Pill("TimerPill", canvas.Transform, new Vector2(1f, 1f), new Vector2(-150f, -520f), new Vector2(220f, 110f),
             Palette.Bad.WithAlpha(0.9f), 55f);
         var textObject = Shapes.Child("TimerText", pill.Transform);
         textObject.AddComponent<RectTransform>().Stretch();

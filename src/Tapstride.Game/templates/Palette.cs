@@ -42,4 +42,9 @@ public static class Palette
     public static readonly Color Sparkle = Color.FromHex("#FFF59D");
     public static readonly Color Curtain = Color.FromHex("#2B2D42");
     public static readonly Color BattleMark = Color.FromHex("#FF7A59");
+    public static readonly Color DrawPanel = Color.FromHex("#FFFFFF40");
+    public static readonly Color DrawHint = Color.FromHex("#FF7A59B3");
+    public static readonly Color Line = Color.FromHex("#3D3A8C");
+    public static readonly Color Road = Color.FromHex("#E8A33D");
+    public static readonly Color RoadDraft = Color.FromHex("#F6D38A");
 }

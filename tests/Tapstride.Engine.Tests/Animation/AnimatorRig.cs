@@ -1,4 +1,3 @@
-using Autofac;
 using R3;
 using Tapstride.Engine.Animation;
 using Tapstride.Engine.Scenes;
@@ -11,14 +10,9 @@ namespace Tapstride.Engine.Tests.Animation;
 /// </summary>
 internal sealed class AnimatorRig : IDisposable
 {
-    public const float Frame = 1f / 60f;
-
     public AnimatorRig(AnimatorController controller, int copies = 1, Action<Transform>? setUpArm = null)
     {
-        Runtime = new GameRuntime();
-        var builder = new ContainerBuilder();
-        Runtime.RegisterEngineServices(builder);
-        Runtime.UseContainer(builder.Build());
+        Runtime = TestRuntime.Create();
         Runtime.Log.Lines.Subscribe(Log.Add);
 
         var template = new SceneObject("Hero");
@@ -48,7 +42,7 @@ internal sealed class AnimatorRig : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Runtime.Step(Frame);
+        for (int i = 0; i < frames; i++) Runtime.Step(TestRuntime.Frame);
     }
 
     public void Dispose() => Runtime.Dispose();

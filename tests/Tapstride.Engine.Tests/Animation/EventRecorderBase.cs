@@ -7,5 +7,7 @@ internal abstract class EventRecorderBase : Component
 {
     public List<string> Calls { get; } = new();
 
+#pragma warning disable IDE0051 // reached by name from frame events
     private void Land() => Calls.Add("Land");
+#pragma warning restore IDE0051
 }

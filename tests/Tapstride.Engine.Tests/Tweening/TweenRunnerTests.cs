@@ -228,10 +228,10 @@ public class TweenRunnerTests
             runner.ColorTo(material, Color.Red, d);
             panel.FadeTo(0f, d);
         }
-        runner.Advance(TweenWorld.Dt);
+        runner.Advance(TestRuntime.Frame);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) runner.Advance(TweenWorld.Dt);
+        for (int i = 0; i < 60; i++) runner.Advance(TestRuntime.Frame);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

@@ -1,19 +1,13 @@
-using Autofac;
 using Tapstride.Engine.Scenes;
 
 namespace Tapstride.Engine.Tests.Tweening;
 
-/// <summary>A live scene stepped at 1/60 s, with a hook that runs code inside chosen frames' every-frame step.</summary>
+/// <summary>A live scene stepped a fixed frame at a time, with a hook that runs code inside chosen frames' every-frame step.</summary>
 internal sealed class TweenWorld : IDisposable
 {
-    public const float Dt = 1f / 60f;
-
     public TweenWorld(params SceneObject[] objects)
     {
-        Runtime = new GameRuntime();
-        var builder = new ContainerBuilder();
-        Runtime.RegisterEngineServices(builder);
-        Runtime.UseContainer(builder.Build());
+        Runtime = TestRuntime.Create();
         var hookObject = new SceneObject("Hook");
         Hook = hookObject.AddComponent<FrameHook>();
         Runtime.Scenes.Register(new SceneDefinition("Tweens", sb =>
@@ -33,7 +27,7 @@ internal sealed class TweenWorld : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Runtime.Step(Dt);
+        for (int i = 0; i < frames; i++) Runtime.Step(TestRuntime.Frame);
     }
 
     public void Dispose() => Runtime.Dispose();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Autofac;
 using Tapstride.Engine.Input;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
@@ -14,10 +13,7 @@ internal sealed class UiRig : IDisposable, IPointerSource
 
     public UiRig(int width = 540, int height = 960, Action<SceneBuilder>? build = null)
     {
-        Runtime = new GameRuntime(new Screen(width, height));
-        var b = new ContainerBuilder();
-        Runtime.RegisterEngineServices(b);
-        Runtime.UseContainer(b.Build());
+        Runtime = TestRuntime.Create(screen: new Screen(width, height));
         Runtime.UsePointer(this);
         Runtime.Scenes.Register(new SceneDefinition("Ui", sb => build?.Invoke(sb)));
         Runtime.Scenes.LoadNow("Ui");
@@ -29,7 +25,7 @@ internal sealed class UiRig : IDisposable, IPointerSource
 
     public PointerState Read() => _pointer;
 
-    public void Step() => Runtime.Step(1f / 60f);
+    public void Step() => Runtime.Step(TestRuntime.Frame);
 
     public void Down(Vector2 at)
     {

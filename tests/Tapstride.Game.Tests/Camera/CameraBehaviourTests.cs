@@ -10,7 +10,7 @@ namespace Tapstride.Game.Tests.Camera;
 
 public sealed class CameraBehaviourTests : IDisposable
 {
-    private readonly SceneTest _test = new();
+    private readonly GameHarness _test = new();
     private readonly SceneObject _camera = new("Camera") { Tag = StageCamera.MainCameraTag };
     private readonly SceneObject _target = new("Target");
 
@@ -105,6 +105,47 @@ public sealed class CameraBehaviourTests : IDisposable
         _test.Run();
         Assert.False(Shaking);
         Assert.Equal(new Vector3(0, 5, -4), CameraAt);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void Two_overlapping_shakes_end_at_the_rotation_without_any_shake(int framesApart)
+    {
+        _test.Load(_camera);
+        _test.Run();
+        var camera = _test.Resolve<ICamera>();
+        var rest = _camera.Transform.Rotation;
+
+        camera.Sway();
+        _test.Run(framesApart);
+        Assert.NotEqual(rest, _camera.Transform.Rotation);
+        camera.Sway();
+        _test.Run(40);
+
+        Assert.False(Shaking);
+        Assert.True(Quaternion.Dot(rest, _camera.Transform.Rotation) > 0.9999999f, $"{rest} vs {_camera.Transform.Rotation}");
+    }
+
+    [Fact]
+    public void The_camera_stands_where_physics_put_its_target_this_frame()
+    {
+        var body = _target.AddComponent<Tapstride.Engine.Physics.RigidBody>();
+        body.UseGravity = false;
+        _target.AddComponent<Tapstride.Engine.Physics.SphereCollider>();
+        _target.AddComponent<CameraChaseTarget>();
+        _test.Load(_camera, _target);
+        _test.Run();
+        var offset = _target.Transform.Position - CameraAt;
+
+        body.Velocity = new Vector3(0, 0, 6);
+        for (int i = 0; i < 10; i++)
+        {
+            _test.Run();
+            Assert.Equal((Vec3)(_target.Transform.Position - offset), (Vec3)CameraAt);
+        }
+        Assert.True(_target.Transform.Position.Z > 0.9f);
     }
 
     [Theory]

@@ -1,6 +1,4 @@
-using Autofac;
 using R3;
-using Tapstride.Engine;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Cameras;
 using Tapstride.Game.Common;
@@ -82,18 +80,13 @@ public class CameraTests
     [Fact]
     public void A_destroyed_target_stops_the_following_silently()
     {
-        using var rt = new GameRuntime();
-        var builder = new ContainerBuilder();
-        rt.RegisterEngineServices(builder);
-        rt.UseContainer(builder.Build());
         var target = TargetAt(new Vec3(0, 0, 10));
-        rt.Scenes.Register(new SceneDefinition("S", sb => sb.Add(target)));
-        rt.Scenes.LoadNow("S");
+        using var game = new GameHarness().Load(target);
         var chase = new CameraChase();
         chase.Start(target.Transform, Vec3.Zero);
 
         target.Destroy();
-        rt.Step(1f / 60f);
+        game.Run();
 
         Assert.False(chase.IsFollowing);
         Assert.False(chase.TryFollow(new Vec3(0, 1, 0), out _));
@@ -111,7 +104,7 @@ public class CameraTests
     [Fact]
     public void A_ui_element_closes_about_8_percent_of_the_way_per_frame_and_never_overshoots()
     {
-        var step = ChaseUiSmoothing.Step(Vec3.Zero, new Vec3(120, 60, 0), 1f / 60f);
+        var step = ChaseUiSmoothing.Step(Vec3.Zero, new Vec3(120, 60, 0), GameHarness.Frame);
         Assert.Equal(new Vec3(10, 5, 0), step);
         Assert.Equal(new Vec3(120, 60, 0), ChaseUiSmoothing.Step(Vec3.Zero, new Vec3(120, 60, 0), 0.5f));
         Assert.Equal(0f, ChaseUiSmoothing.Fraction(-1f));

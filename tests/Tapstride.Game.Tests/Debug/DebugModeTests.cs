@@ -25,14 +25,14 @@ public sealed class DebugModeTests : IDisposable
     {
         using var run = new HeadlessRun();
         string counter = "";
-        // Open the panel, enter 5, close it, force a miss: the reload plays stage 5 (the second scene).
+        // Open the panel, enter 5, close it, force a miss: the reload plays stage 5's scene.
         var lines = run.Run(300, "10 tap DebugButton\n20 tap StageNumberInput\n21 type 5\n30 tap DebugCloseButton\n40 tap ForceMissButton\n",
             rt => counter = Counter(rt), "--debug", "--stage", "3");
         Assert.Equal("[scene] Stage3", HeadlessRun.At(lines, 3).Single(l => l.StartsWith("[scene]", StringComparison.Ordinal)));
         Assert.Contains("SendEvent game_start  {stage_no=3, game_mode=Stage3}", HeadlessRun.At(lines, 3));
         long miss = HeadlessRun.FrameOf(lines, "ChangePhase Miss");
         Assert.Equal(41, miss);
-        Assert.Equal(miss + 210, HeadlessRun.FrameOf(lines, "[scene] Stage2"));
+        Assert.Equal(miss + 210, HeadlessRun.FrameOf(lines, "[scene] " + GameSetup.StageScenes[4 % GameSetup.StageScenes.Count], after: miss));
         Assert.Equal("Stage 5", counter);
     }
 

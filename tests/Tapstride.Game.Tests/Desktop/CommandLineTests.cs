@@ -110,4 +110,15 @@ public class CommandLineTests
         var ex = Assert.Throws<InputScriptException>(() => pointer.Read());
         Assert.Equal("s.txt:1: no active UI element named \"Nothing\" on frame 2", ex.Message);
     }
+
+    [Fact]
+    public void The_same_script_and_a_fresh_data_folder_print_the_same_output()
+    {
+        const string script = "10 tap SkipButton\n30 down 270 300\n31 move 270 600\n90 up\n100 tap ReloadButton\n";
+        string[] first, second;
+        using (var run = new HeadlessRun()) first = run.Run(300, script);
+        using (var run = new HeadlessRun()) second = run.Run(300, script);
+        Assert.Contains("11\tForceClear", first);
+        Assert.Equal(first, second);
+    }
 }

@@ -1,3 +1,4 @@
+using R3;
 using Tapstride.Engine.Ui;
 using Tapstride.Game.Common;
 using Tapstride.Game.Flow;
@@ -7,17 +8,20 @@ namespace Tapstride.Game.Tests.Flow;
 public class FlowEdgeTests
 {
     [Fact]
-    public void A_second_clear_in_one_stage_saves_nothing_more_and_clear_after_miss_still_saves()
+    public void A_second_clear_in_one_stage_saves_nothing_more_and_a_miss_never_turns_into_a_clear()
     {
         using var game = new GameHarness().StartToStage();
         var phase = game.Resolve<IGamePhase>();
-        phase.ChangePhase(GamePhase.Miss);
-        Assert.False(game.Preferences.HasKey("GameModeIndex"));
         phase.ChangePhase(GamePhase.Clear);
-        phase.ChangePhase(GamePhase.Miss);
+        phase.ChangePhase(GamePhase.Play);
         phase.ChangePhase(GamePhase.Clear);
         Assert.Single(game.Lines, l => l.StartsWith("NextStage", StringComparison.Ordinal));
         Assert.Equal(1, game.Preferences.GetInt("GameModeIndex"));
+
+        phase.ChangePhase(GamePhase.Miss);
+        phase.ChangePhase(GamePhase.Clear);
+        Assert.Equal(GamePhase.Miss, game.Resolve<GamePhaseDomain>().Phase);
+        Assert.Equal("ChangePhase Miss", game.Lines.Last());
     }
 
     [Fact]
@@ -38,20 +42,27 @@ public class FlowEdgeTests
     {
         using var game = new GameHarness().StartToStage();
         game.Resolve<IGamePhase>().ChangePhase(GamePhase.Miss);
-        game.Run(60);
-        game.Tap("ReloadButton");
-        game.Run(300);
-        Assert.Single(game.Lines, l => l == "ChangePhase Title");
+        game.Run(5);
+        // What Retry does; its panel no longer takes taps once the stage is decided.
+        game.Resolve<IGameMain>().ReloadScene();
+        game.Run(1);
         Assert.Equal(2, game.Lines.Count(l => l == "[scene] Stage1"));
+
+        // The old stage's 3.5 s wait would have fired here, reloading again and moving to Title.
+        game.Run(300);
+        Assert.Equal(2, game.Lines.Count(l => l == "[scene] Stage1"));
+        Assert.DoesNotContain("ChangePhase Title", game.Lines);
+        Assert.Equal(GamePhase.Play, game.Resolve<GamePhaseDomain>().Phase);
     }
 
     [Theory]
-    [InlineData(0, 5, "Stage3", "Stage 6")]
-    [InlineData(1, 7, "Stage1", "Stage 1")]
-    [InlineData(3, 0, "Stage3", "Stage 3")]
-    [InlineData(13, 0, "Stage1", "Stage 13")]
-    public void The_debug_stage_wins_over_the_saved_index_and_the_counter_shows_its_number(int debugStage, int saved, string scene, string counter)
+    [InlineData(0, 5, 6)]
+    [InlineData(1, 7, 1)]
+    [InlineData(3, 0, 3)]
+    [InlineData(13, 0, 13)]
+    public void The_debug_stage_wins_over_the_saved_index_and_the_counter_shows_its_number(int debugStage, int saved, int played)
     {
+        string scene = SceneOfStage(played), counter = "Stage " + played;
         var prefs = Tapstride.Engine.Platform.PreferencesStore.InMemory();
         prefs.SetInt("GameModeIndex", saved);
         using var game = new GameHarness(prefs);
@@ -71,39 +82,68 @@ public class FlowEdgeTests
         }
     }
 
+    /// <summary>The scene that plays stage number <paramref name="number"/>: the scene list loops.</summary>
+    private static string SceneOfStage(int number) => GameSetup.StageScenes[(number - 1) % GameSetup.StageScenes.Count];
+
     [Fact]
     public void Saved_index_beyond_the_list_plays_the_looped_slot()
     {
         var prefs = Tapstride.Engine.Platform.PreferencesStore.InMemory();
         prefs.SetInt("GameModeIndex", 7);
         using var game = new GameHarness(prefs).StartToStage();
-        Assert.Equal("Stage2", game.Scene.Name);
+        Assert.Equal(SceneOfStage(8), game.Scene.Name);
         Assert.Equal("Stage 8", game.Find<RichTextLabel>("StageCounter").Text);
     }
 
     [Fact]
     public void Reloading_a_stage_many_times_leaves_nothing_behind()
     {
-        using var game = new GameHarness().StartToStage();
-        game.Run(5);
-        int live = game.Runtime.LiveComponentCount;
-        for (int i = 0; i < 20; i++)
+        ObservableTracker.EnableTracking = true;
+        try
         {
+            using var game = new GameHarness().StartToStage();
+            game.Run(15);
+            // Measured after one reload: the first stage comes through the master scene.
             game.Tap("ReloadButton");
-            game.Run(3);
+            game.Run(15);
+            int live = game.Runtime.LiveComponentCount;
+            int subscriptions = ActiveSubscriptions();
+            for (int i = 0; i < 20; i++)
+            {
+                game.Tap("ReloadButton");
+                game.Run(15);
+            }
+            game.Run(60);
+            Assert.Equal(live, game.Runtime.LiveComponentCount);
+            Assert.Equal(subscriptions, ActiveSubscriptions());
+            Assert.Equal(22, game.Lines.Count(l => l == "[scene] Stage1"));
+            Assert.Equal(0, game.Runtime.Routines.RunningCount);
+            Assert.Equal(0, game.Runtime.Time.PendingTimerCount);
+            Assert.Equal(0, game.Runtime.Tweens.RunningCount);
+            Assert.Empty(game.Runtime.KeptObjects);
         }
-        game.Run(60);
-        Assert.Equal(live, game.Runtime.LiveComponentCount);
-        Assert.Equal(0, game.Runtime.Routines.RunningCount);
-        Assert.Equal(0, game.Runtime.Time.PendingTimerCount);
-        Assert.Equal(0, game.Runtime.Tweens.RunningCount);
-        Assert.Empty(game.Runtime.KeptObjects);
+        finally
+        {
+            ObservableTracker.EnableTracking = false;
+        }
+    }
+
+    /// <summary>Subscriptions not yet disposed. Tracking holds them weakly, so garbage is collected first.</summary>
+    private static int ActiveSubscriptions()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int count = 0;
+        ObservableTracker.ForEachActiveTask(_ => count++);
+        return count;
     }
 
     [Fact]
     public void Back_on_the_first_stage_still_signals_writes_zero_and_reloads()
     {
         using var game = new GameHarness().StartToStage();
+        game.Run(15);
         game.Tap("BackButton");
         Assert.Equal(0, game.Preferences.GetInt("GameModeIndex", -1));
         Assert.Equal(2, game.Lines.Count(l => l == "[scene] Stage1"));

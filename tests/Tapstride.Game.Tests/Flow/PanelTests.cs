@@ -1,3 +1,4 @@
+using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
 using Tapstride.Game.Common;
 using Tapstride.Game.Flow;
@@ -32,6 +33,45 @@ public class PanelTests
         game.Run(60);
         Assert.Equal((0f, false), State(game, "ClearPanel"));
         Assert.Equal((1f, true), State(game, "MissPanel"));
+    }
+
+    [Fact]
+    public void Hide_ui_fades_out_on_the_first_frame_a_panel_that_starts_shown_in_its_own_phase()
+    {
+        // A designer-shown panel of the phase the scene starts in: creation cannot show it (debug hides
+        // UI), so only the first-frame hide takes it away.
+        var panel = new SceneObject("Panel");
+        var group = panel.AddComponent<CanvasGroup>();
+        var image = panel.AddComponent<Image>();
+        panel.AddComponent<UiSwitcher>().Set("_targetPhase", GamePhase.Title).Set("_delayTime", 0f);
+        using var test = new GameHarness();
+        DebugData.HideUI = true;
+        test.Load(panel);
+        Assert.Equal(1f, group.Alpha);
+
+        test.Run(13);
+        Assert.Equal((0f, false, false), (group.Alpha, group.BlocksRaycasts, image.RaycastTarget));
+        test.Resolve<IGamePhase>().ChangePhase(GamePhase.Play);
+        test.Resolve<IGamePhase>().ChangePhase(GamePhase.Title);
+        test.Run(30);
+        Assert.Equal(0f, group.Alpha);
+    }
+
+    [Fact]
+    public void A_button_enabled_again_and_again_still_acts_once_per_tap()
+    {
+        var prefs = Tapstride.Engine.Platform.PreferencesStore.InMemory();
+        prefs.SetInt("GameModeIndex", 2);
+        using var game = new GameHarness(prefs).StartToStage();
+        var back = game.Scene.Find("BackButton")!;
+        for (int i = 0; i < 3; i++)
+        {
+            back.SetActive(false);
+            back.SetActive(true);
+        }
+        game.Run(15);
+        game.Tap("BackButton");
+        Assert.Equal(1, prefs.GetInt("GameModeIndex"));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class PhaseComponentTests
         effect.BurstCount = 5;
         effect.Lifetime = 0.1f;
         fx.AddComponent<ParticlePlayer>().Set("_phase", GamePhase.Play);
-        using var test = new SceneTest().Load(fx);
+        using var test = new GameHarness().Load(fx);
         var phase = test.Resolve<IGamePhase>();
         phase.ChangePhase(GamePhase.Play);
         Assert.Equal(0, effect.AliveCount);
@@ -38,7 +38,7 @@ public class PhaseComponentTests
         var b = new SceneObject("B");
         var early = b.AddComponent<TimeLineMethodAdapter>();
         early._onDisable.Add(() => calls.Add("early disable"));
-        using var test = new SceneTest().Load(a, b);
+        using var test = new GameHarness().Load(a, b);
         b.SetActive(false);
         test.Run();
         a.SetActive(false);

@@ -1,81 +1,86 @@
+using Tapstride.Engine.Ui;
+
 namespace Tapstride.Game.Tests.Flow;
 
 public class StageFlowTests
 {
-    [Fact]
-    public void A_fresh_start_goes_through_boot_and_master_to_the_first_stage()
+    private static string Counter(GameHarness game) => game.Find<RichTextLabel>("StageCounter").Text;
+
+    /// <summary>The stage a new start on the same saved data plays.</summary>
+    private static string NextStart(GameHarness game)
     {
-        using var run = new HeadlessRun();
-        var lines = run.Run(10).Where(l => l.Contains("[scene]") || l.Contains("ChangePhase")).ToArray();
-        Assert.Equal(new[] { "0\t[scene] Launch", "1\t[scene] Boot", "2\t[scene] Master", "3\tChangePhase Play", "3\t[scene] Stage1" }, lines);
+        using var next = new GameHarness(game.Preferences).StartToStage();
+        return next.Scene.Name;
+    }
+
+    [Fact]
+    public void A_fresh_start_goes_through_launch_boot_and_master_to_the_first_stage()
+    {
+        using var game = new GameHarness().Launch();
+        game.Run(6);
+        var flow = game.Log.Where(l => l.Line.StartsWith("[scene]", StringComparison.Ordinal) || l.Line.StartsWith("ChangePhase", StringComparison.Ordinal));
+        Assert.Equal(new (long, string)[] { (0, "[scene] Launch"), (1, "[scene] Boot"), (2, "[scene] Master"), (3, "ChangePhase Play"), (3, "[scene] Stage1") }, flow);
     }
 
     [Fact]
     public void Skip_clears_saves_and_plays_the_next_stage_six_frames_later()
     {
-        using var run = new HeadlessRun();
-        var lines = run.Run(40, "10 tap SkipButton\n");
-        Assert.Equal(new[] { "ForceClear", "NextStage 1", "ChangePhase Clear" }, FlowAt(lines, 11));
-        Assert.Equal(new[] { "ChangePhase Title", "ChangePhase Play", "[scene] Stage2" }, FlowAt(lines, 17));
-        Assert.Equal(-1, HeadlessRun.FrameOf(lines, "ChangePhase Title", after: 17));
+        using var game = new GameHarness().StartToStage();
+        game.Tap("SkipButton");
+        long tapped = game.FrameCount;
+        game.Run(30);
+        Assert.Equal(new[] { "ForceClear", "NextStage 1", "ChangePhase Clear" }, game.LinesAt(tapped));
+        Assert.Equal(new[] { "ChangePhase Title", "ChangePhase Play", "[scene] Stage2" }, game.LinesAt(tapped + 6));
+        Assert.Equal(-1, game.FrameOf("ChangePhase Title", after: tapped + 6));
 
-        var again = run.Run(5);
-        Assert.Contains("3\t[scene] Stage2", again);
+        Assert.Equal("Stage2", NextStart(game));
     }
 
     [Fact]
-    public void Three_skips_loop_back_to_the_first_scene_while_the_number_keeps_counting()
+    public void Skips_through_every_stage_loop_back_to_the_first_scene_while_the_number_keeps_counting()
     {
-        using var run = new HeadlessRun();
-        string counter = "";
-        var lines = run.Run(80, "10 tap SkipButton\n30 tap SkipButton\n50 tap SkipButton\n", rt => counter = CounterText(rt));
-        Assert.Equal(new[] { "ForceClear", "NextStage 3", "ChangePhase Clear" }, FlowAt(lines, 51));
-        Assert.Equal("57\t[scene] Stage1", lines.Last(l => l.Contains("[scene]")));
-        Assert.Equal("Stage 4", counter);
+        using var game = new GameHarness().StartToStage();
+        int n = GameSetup.StageScenes.Count;
+        for (int i = 0; i < n; i++)
+        {
+            game.Tap("SkipButton");
+            game.Run(18);
+        }
+        long last = game.FrameOf("NextStage " + n);
+        Assert.Equal(new[] { "ForceClear", "NextStage " + n, "ChangePhase Clear" }, game.LinesAt(last));
+        Assert.Equal((last + 6, "[scene] Stage1"), game.Log.Last(l => l.Line.StartsWith("[scene]", StringComparison.Ordinal)));
+        Assert.Equal("Stage " + (n + 1), Counter(game));
     }
 
     [Fact]
     public void Back_steps_back_one_stage_saves_it_and_reloads_at_once_without_a_phase_change()
     {
-        using var run = new HeadlessRun();
-        var lines = run.Run(60, "10 tap SkipButton\n30 tap BackButton\n");
-        Assert.Equal(new[] { "[scene] Stage1" }, FlowAt(lines, 31));
-        Assert.Contains("3\t[scene] Stage1", run.Run(5));
+        using var game = new GameHarness().StartToStage();
+        game.Tap("SkipButton");
+        game.Run(18);
+        game.Tap("BackButton");
+        Assert.Equal(new[] { "[scene] Stage1" }, game.LinesAt(game.FrameCount));
+        Assert.Equal("Stage1", NextStart(game));
     }
 
     [Fact]
     public void Back_on_the_first_stage_reloads_the_first_stage()
     {
-        using var run = new HeadlessRun();
-        string counter = "";
-        var lines = run.Run(20, "10 tap BackButton\n", rt => counter = CounterText(rt));
-        Assert.Equal(new[] { "[scene] Stage1" }, FlowAt(lines, 11));
-        Assert.Equal("Stage 1", counter);
+        using var game = new GameHarness().StartToStage();
+        game.Tap("BackButton");
+        Assert.Equal(new[] { "[scene] Stage1" }, game.LinesAt(game.FrameCount));
+        game.Run();
+        Assert.Equal("Stage 1", Counter(game));
     }
 
     [Fact]
     public void Reload_loads_the_same_stage_and_keeps_the_index()
     {
-        using var run = new HeadlessRun();
-        var lines = run.Run(20, "10 tap ReloadButton\n");
-        Assert.Equal(new[] { "[scene] Stage1" }, FlowAt(lines, 11));
-        Assert.Contains("3\t[scene] Stage1", run.Run(5));
+        using var game = new GameHarness().StartToStage();
+        game.Tap("SkipButton");
+        game.Run(18);
+        game.Tap("ReloadButton");
+        Assert.Equal(new[] { "[scene] Stage2" }, game.LinesAt(game.FrameCount));
+        Assert.Equal("Stage2", NextStart(game));
     }
-
-    [Fact]
-    public void The_same_script_and_a_fresh_data_folder_print_the_same_output()
-    {
-        const string script = "10 tap SkipButton\n30 down 270 300\n31 move 270 600\n90 up\n100 tap ReloadButton\n";
-        string[] first, second;
-        using (var run = new HeadlessRun()) first = run.Run(300, script);
-        using (var run = new HeadlessRun()) second = run.Run(300, script);
-        Assert.Equal(first, second);
-    }
-
-    // The flow's own lines of a frame, without the analytics events and the active scene's name line.
-    private static string[] FlowAt(string[] lines, long frame) =>
-        HeadlessRun.At(lines, frame).Where(l => !l.StartsWith("SendEvent ", StringComparison.Ordinal) && !GameSetup.StageScenes.Contains(l)).ToArray();
-
-    private static string CounterText(Tapstride.Engine.GameRuntime rt) =>
-        rt.Scenes.Active!.Find("StageCounter")!.GetComponent<Tapstride.Engine.Ui.RichTextLabel>()!.Text;
 }

@@ -12,7 +12,7 @@ public sealed class ZoneTests : IDisposable
 {
     private static readonly Vector3 Outside = new(0, 0, -10);
 
-    private readonly SceneTest _test = new();
+    private readonly GameHarness _test = new();
     private readonly SceneObject _character = StageParts.Character(Outside, gravity: false);
     private readonly SceneObject _stranger = StageParts.Stranger(new Vector3(0, 0, -20));
     private readonly List<string> _log = new();
@@ -55,15 +55,16 @@ public sealed class ZoneTests : IDisposable
     }
 
     [Fact]
-    public void The_clear_zone_clears_whatever_the_phase_and_a_repeated_entry_notifies_nobody()
+    public void The_clear_zone_clears_from_play_a_repeated_entry_notifies_nobody_and_a_miss_stays_a_miss()
     {
         var clear = Clear();
         Load(clear);
+        Enter(_character, clear);
+        Enter(_character, clear);
         _phase.ChangePhase(GamePhase.Miss);
         Enter(_character, clear);
-        Enter(_character, clear);
 
-        Assert.Equal(new[] { "phase Miss", "phase Clear" }, _log);
+        Assert.Equal(new[] { "phase Clear", "phase Miss" }, _log);
     }
 
     [Fact]

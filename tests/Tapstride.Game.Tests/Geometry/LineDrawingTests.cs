@@ -12,7 +12,7 @@ namespace Tapstride.Game.Tests.Geometry;
 public sealed class LineDrawingTests : IDisposable
 {
     private const float Cx = 270, Cy = 480;
-    private readonly SceneTest _t = new();
+    private readonly GameHarness _t = new();
     private readonly PhyscisLineCreater _creator;
     private int _finished;
 
@@ -50,7 +50,7 @@ public sealed class LineDrawingTests : IDisposable
         _t.Run(1);
         foreach (var p in points.Skip(1))
         {
-            _t.Pointer.MoveTo(p.X, p.Y);
+            _t.MoveTo(p.X, p.Y);
             _t.Run(1);
         }
     }

@@ -12,7 +12,7 @@ namespace Tapstride.Game.Tests.Geometry;
 
 public sealed class RoadCreatorTests : IDisposable
 {
-    private readonly SceneTest _t = new();
+    private readonly GameHarness _t = new();
     private readonly RoadCreator _road;
     private readonly List<string> _log = new();
 

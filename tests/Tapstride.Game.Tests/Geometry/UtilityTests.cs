@@ -1,3 +1,4 @@
+using Tapstride.Engine.Ui;
 using System.Numerics;
 using R3;
 using Tapstride.Engine.Platform;
@@ -281,5 +282,32 @@ public class UtilityTests
         var info = new GrabInfo(V(1, 2, 3), obj);
         Assert.Equal(V(1, 2, 3), info.Position);
         Assert.Same(obj, info.SceneObject);
+    }
+
+    [Fact]
+    public void The_pointer_is_over_ui_only_above_an_element_that_catches_touches()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = new SceneObject("Button");
+        button.Transform.SetParent(canvas.Transform, false);
+        button.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(100, 100);
+        button.AddComponent<Image>();
+        using var test = new GameHarness().Load(canvas);
+        var centre = new Vec2(270, 480);
+        var corner = new Vec2(10, 10);
+
+        Assert.Equal((true, false), (Utility.IsPointerOverUIObject(test.Runtime, centre), Utility.IsPointerOverUIObject(test.Runtime, corner)));
+        test.Press(270, 480);
+        test.Run();
+        Assert.True(Utility.IsPointerOverUIObject(test.Runtime));
+        test.Release();
+        test.Pointer.MoveTo(10, 10);
+        test.Run();
+        Assert.False(Utility.IsPointerOverUIObject(test.Runtime));
+
+        // A group that lets touches through takes its whole subtree out of the test.
+        canvas.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        Assert.False(Utility.IsPointerOverUIObject(test.Runtime, centre));
     }
 }

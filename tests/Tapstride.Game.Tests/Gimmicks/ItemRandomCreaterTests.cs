@@ -11,7 +11,7 @@ public class ItemRandomCreaterTests
     private static readonly SceneObject Gem = new("Gem");
     private static readonly SceneObject Bomb = new("Bomb");
 
-    private static GimmickScene Stage(bool withBomb, bool falling, float waitMin = 0.5f, float waitMax = 1f, int seed = 5) => new(sb =>
+    private static GameHarness Stage(bool withBomb, bool falling, float waitMin = 0.5f, float waitMax = 1f, int seed = 5)
     {
         var o = new SceneObject("Rain");
         o.Transform.LocalPosition = new Vector3(0f, 0f, 20f);
@@ -22,10 +22,10 @@ public class ItemRandomCreaterTests
             .Set("_itemTemplate", Gem).Set("_bombTemplate", withBomb ? Bomb : null).Set("_spawnAreaCollider", area)
             .Set("_betweenSpawnTimeMin", waitMin).Set("_betweenSpawnTimeMax", waitMax)
             .Set("_spawnPointY", 0.5f).Set("_isFalling", falling).Set("_seed", seed);
-        sb.Add(o);
-    });
+        return new GameHarness().Load(o);
+    }
 
-    private static ItemRandomCreater Creater(GimmickScene stage) => stage.Named("Rain").Single().GetComponent<ItemRandomCreater>()!;
+    private static ItemRandomCreater Creater(GameHarness stage) => stage.Named("Rain").Single().GetComponent<ItemRandomCreater>()!;
 
     [Theory]
     [InlineData(false, 1, 0, 0)]
@@ -80,12 +80,13 @@ public class ItemRandomCreaterTests
     public void Spawning_runs_only_between_play_and_clear_or_miss()
     {
         using var stage = Stage(true, falling: false, waitMin: 0.5f, waitMax: 0.5f);
+        var phase = stage.Resolve<IGamePhase>();
         int Spawned() => stage.Named("Gem").Count + stage.Named("Bomb").Count;
 
         stage.Run(180);
         Assert.Equal(0, Spawned());
 
-        stage.Phase.ChangePhase(GamePhase.Play);
+        phase.ChangePhase(GamePhase.Play);
         stage.Run(29);
         Assert.Equal(0, Spawned());
         stage.Run(1);
@@ -93,14 +94,14 @@ public class ItemRandomCreaterTests
         stage.Run(60);
         Assert.Equal(3, Spawned());
 
-        stage.Phase.ChangePhase(GamePhase.Clear);
+        phase.ChangePhase(GamePhase.Clear);
         stage.Run(180);
         Assert.Equal(3, Spawned());
 
-        stage.Phase.ChangePhase(GamePhase.Play);
+        phase.ChangePhase(GamePhase.Play);
         stage.Run(30);
         Assert.Equal(4, Spawned());
-        stage.Phase.ChangePhase(GamePhase.Miss);
+        phase.ChangePhase(GamePhase.Miss);
         stage.Run(180);
         Assert.Equal(4, Spawned());
     }

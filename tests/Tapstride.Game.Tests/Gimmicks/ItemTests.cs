@@ -3,6 +3,7 @@ using Tapstride.Engine.Physics;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Gimmicks;
 using Tapstride.Game.Player;
+using Tapstride.Game.Tests.Player;
 
 namespace Tapstride.Game.Tests.Gimmicks;
 
@@ -29,16 +30,13 @@ public class ItemTests
     public void Bumping_into_an_item_gives_its_effect_reports_its_kind_and_shrinks_it_away(
         string effect, ItemType type, string[] expected, int level)
     {
-        using var stage = new GimmickScene(sb =>
-        {
-            sb.Add(Item(type, effect));
-            sb.Add(GimmickScene.MovingBody("Player", new Vector3(0f, 0.5f, 0f), 6f));
-        });
+        using var stage = new GameHarness().Load(Item(type, effect), StageParts.Runner(PlayerTag.Name, new Vector3(0f, 0.5f, 0f), 6f));
+        var told = CharacterLog.Listen(stage);
 
-        int touched = stage.RunUntil(() => stage.Log.Count > 0, 120);
+        long touched = stage.RunUntil(() => told.Count > 0, 120);
         Assert.NotEqual(-1, touched);
-        Assert.Equal(expected, stage.Log);
-        Assert.Equal(level, stage.Player.GetLevel());
+        Assert.Equal(expected, told);
+        Assert.Equal(level, stage.Resolve<IPlayer>().GetLevel());
 
         // Gone once the 0.2 s shrink has finished, and every contact counted once.
         var item = stage.Named("Item").Single();
@@ -47,19 +45,16 @@ public class ItemTests
         Assert.True(item.Transform.LocalScale.X < 0.5f);
         stage.Run(2);
         Assert.True(item.IsDestroyed);
-        Assert.Equal(expected, stage.Log);
+        Assert.Equal(expected, told);
     }
 
     [Fact]
     public void An_item_touched_again_while_it_shrinks_gives_its_effect_once()
     {
-        using var stage = new GimmickScene(sb =>
-        {
-            sb.Add(Item(ItemType.Positive, "powerup"));
-            sb.Add(GimmickScene.MovingBody("Player", new Vector3(0f, 0.5f, 0f), 6f));
-        });
-        var runner = stage.Named("Runner").Single();
-        Assert.NotEqual(-1, stage.RunUntil(() => stage.Log.Count > 0, 120));
+        var runner = StageParts.Runner(PlayerTag.Name, new Vector3(0f, 0.5f, 0f), 6f);
+        using var stage = new GameHarness().Load(Item(ItemType.Positive, "powerup"), runner);
+        var told = CharacterLog.Listen(stage);
+        Assert.NotEqual(-1, stage.RunUntil(() => told.Count > 0, 120));
 
         // Step back out of it and into it again before it is gone: a second touch of the same item.
         var touching = runner.Transform.Position;
@@ -68,25 +63,22 @@ public class ItemTests
         runner.Transform.Position = touching;
         stage.Run(20);
 
-        Assert.Equal(new[] { "scale 1.3", "level 2", "item Positive" }, stage.Log);
-        Assert.Equal(2, stage.Player.GetLevel());
+        Assert.Equal(new[] { "scale 1.3", "level 2", "item Positive" }, told);
+        Assert.Equal(2, stage.Resolve<IPlayer>().GetLevel());
     }
 
     [Fact]
     public void A_bomb_item_burns_the_character_to_death_and_leaves_an_explosion_half_a_unit_above_itself()
     {
-        using var stage = new GimmickScene(sb =>
-        {
-            sb.Add(Item(ItemType.Negative, "bomb"));
-            var runner = GimmickScene.MovingBody("Player", new Vector3(0f, 0.5f, 0f), 6f);
-            runner.AddComponent<PlayerAdapter>();
-            sb.Add(runner);
-        });
+        var runner = StageParts.Runner(PlayerTag.Name, new Vector3(0f, 0.5f, 0f), 6f);
+        runner.AddComponent<PlayerAdapter>();
+        using var stage = new GameHarness().Load(Item(ItemType.Negative, "bomb"), runner);
+        var told = CharacterLog.Listen(stage);
 
-        stage.RunUntil(() => stage.Log.Contains("burn"), 120);
+        stage.RunUntil(() => told.Contains("burn"), 120);
 
         // The adapter subscribed to the burn signal before the test's log did, so its death comes first.
-        Assert.Equal(new[] { "dead Burn", "burn", "item Negative" }, stage.Log);
+        Assert.Equal(new[] { "dead Burn", "burn", "item Negative" }, told);
 
         var explosion = stage.Named("Explosion").Single();
         Assert.Equal(new Vector3(0f, 1f, 3f), explosion.Transform.Position);
@@ -95,16 +87,13 @@ public class ItemTests
     [Fact]
     public void Bodies_not_tagged_player_bump_items_without_any_effect()
     {
-        using var stage = new GimmickScene(sb =>
-        {
-            sb.Add(Item(ItemType.Positive, "powerup"));
-            sb.Add(GimmickScene.MovingBody("Untagged", new Vector3(0f, 0.5f, 0f), 6f));
-        });
+        using var stage = new GameHarness().Load(Item(ItemType.Positive, "powerup"), StageParts.Runner("Untagged", new Vector3(0f, 0.5f, 0f), 6f));
+        var told = CharacterLog.Listen(stage);
 
         stage.Run(90);
 
-        Assert.Empty(stage.Log);
-        Assert.Equal(1, stage.Player.GetLevel());
+        Assert.Empty(told);
+        Assert.Equal(1, stage.Resolve<IPlayer>().GetLevel());
         Assert.Equal(Vector3.One, stage.Named("Item").Single().Transform.LocalScale);
     }
 
@@ -112,14 +101,10 @@ public class ItemTests
     public void Pop_in_grows_from_nothing_to_the_set_scale_in_0_3_s_overshooting_on_the_way()
     {
         float peak = 0f;
-        using var stage = new GimmickScene(sb =>
-        {
-            var o = new SceneObject("Gem");
-            o.Transform.LocalScale = new Vector3(2f);
-            o.AddComponent<ItemScaleAnimation>();
-            sb.Add(o);
-        });
-        var gem = stage.Named("Gem").Single();
+        var gem = new SceneObject("Gem");
+        gem.Transform.LocalScale = new Vector3(2f);
+        gem.AddComponent<ItemScaleAnimation>();
+        using var stage = new GameHarness().Load(gem);
 
         stage.Run(1);
         Assert.True(gem.Transform.LocalScale.X < 0.5f);

@@ -7,7 +7,7 @@ namespace Tapstride.Game.Tests.Gimmicks;
 
 public sealed class StageCreaterTests : IDisposable
 {
-    private readonly SceneTest _t = new();
+    private readonly GameHarness _t = new();
     private readonly List<string> _log = new();
 
     public void Dispose() => _t.Dispose();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Gimmicks;
+using Tapstride.Game.Player;
 
 namespace Tapstride.Game.Tests.Gimmicks;
 
@@ -10,7 +11,7 @@ public class TimerBombTests
     private static readonly Color Grey = new(0.2f, 0.2f, 0.2f);
     private static readonly SceneObject Explosion = new("Explosion");
 
-    private static GimmickScene Stage() => new(sb =>
+    private static GameHarness Stage()
     {
         var o = new SceneObject("TimerBomb");
         o.Transform.LocalPosition = new Vector3(1f, 0f, 9f);
@@ -19,31 +20,32 @@ public class TimerBombTests
         var bomb = o.AddComponent<TimerBomb>().Set("_renderer", r);
         bomb.explosionTime = 4f;
         bomb.explosion = Explosion;
-        sb.Add(o);
-    });
+        return new GameHarness().Load(o);
+    }
 
-    private static MeshRenderer Renderer(GimmickScene stage) => stage.Named("TimerBomb").Single().GetComponent<MeshRenderer>()!;
+    private static MeshRenderer Renderer(GameHarness stage) => stage.Named("TimerBomb").Single().GetComponent<MeshRenderer>()!;
 
     [Fact]
     public void A_four_second_bomb_blinks_and_grows_from_2_s_quickening_and_burns_the_character_just_after_4_s()
     {
         using var stage = Stage();
+        var told = CharacterLog.Listen(stage);
         var bomb = stage.Named("TimerBomb").Single();
         var renderer = Renderer(stage);
 
-        int blinkStart = stage.RunUntil(() => renderer.Material!.Color != Grey);
+        long blinkStart = stage.RunUntil(() => renderer.Material!.Color != Grey);
         Assert.InRange(blinkStart, 120, 121);
         Assert.True(bomb.Transform.LocalScale.X > 1f);
 
         // The first half-blink lasts 1 / (2 + 1) s: red about 20 frames after it began.
-        int red = stage.RunUntil(() => renderer.Material!.Color == TimerBombRules.BlinkColor);
+        long red = stage.RunUntil(() => renderer.Material!.Color == TimerBombRules.BlinkColor);
         Assert.InRange(red - blinkStart, 19, 21);
-        int back = stage.RunUntil(() => renderer.Material!.Color == Grey);
+        long back = stage.RunUntil(() => renderer.Material!.Color == Grey);
         Assert.InRange(back - red, 18, 20);
 
-        int dead = stage.RunUntil(() => stage.Log.Contains("dead Burn"));
+        long dead = stage.RunUntil(() => told.Contains("dead Burn"));
         Assert.InRange(dead, 240, 241);
-        Assert.Equal(new[] { "dead Burn" }, stage.Log);
+        Assert.Equal(new[] { "dead Burn" }, told);
         var explosion = stage.Named("Explosion").Single();
         Assert.Equal(new Vector3(1f, 0f, 9f), explosion.Transform.Position);
         stage.Run(1);
@@ -54,16 +56,17 @@ public class TimerBombTests
     public void A_battle_before_the_time_is_up_defuses_it_the_blinking_stops_and_the_growth_runs_out()
     {
         using var stage = Stage();
+        var told = CharacterLog.Listen(stage);
         var bomb = stage.Named("TimerBomb").Single();
         var renderer = Renderer(stage);
 
         stage.Run(200);
-        stage.Player.BattleStart(true);
+        stage.Resolve<IPlayer>().BattleStart(true);
         stage.Run(45);
         var colour = renderer.Material!.Color;
         stage.Run(60);
 
-        Assert.Empty(stage.Log);
+        Assert.Empty(told);
         Assert.False(bomb.IsDestroyed);
         Assert.Empty(stage.Named("Explosion"));
         Assert.Equal(colour, renderer.Material!.Color);

@@ -10,11 +10,11 @@ namespace Tapstride.Game.Tests.Input;
 
 public class TouchInputTests
 {
-    private static (SceneTest Test, List<string> Events) Stage()
+    private static (GameHarness Test, List<string> Events) Stage()
     {
         var systems = new SceneObject("Systems");
         systems.AddComponent<GameInputBehaviour>();
-        var test = new SceneTest().Load(systems);
+        var test = new GameHarness().Load(systems);
         var events = new List<string>();
         var input = test.Resolve<IGameInput>();
         input.ObservableTapStart.Subscribe(p => events.Add($"start {p.X},{p.Y}"));
@@ -31,7 +31,7 @@ public class TouchInputTests
         test.Run();
         test.Press(10, 20);
         test.Run();
-        test.Press(15, 25);
+        test.MoveTo(15, 25);
         test.Run();
         test.Release();
         test.Run(2);
@@ -51,7 +51,7 @@ public class TouchInputTests
         spriteObject.Transform.SetParent(pointer.Transform);
         var sprite = spriteObject.AddComponent<SpriteRenderer>();
         root.AddComponent<InputPointer>().Set("_pointer", pointer.Transform).Set("_pointerRenderer", sprite).Set("_scale", 2f);
-        using var test = new SceneTest().Load(cameraObject, root);
+        using var test = new GameHarness().Load(cameraObject, root);
 
         Assert.False(sprite.Enabled);
         Assert.Equal(new Vector3(2.62f, -4.46f, 1f), spriteObject.Transform.LocalPosition);
@@ -68,6 +68,24 @@ public class TouchInputTests
         test.Release();
         test.Run();
         Assert.False(sprite.Enabled);
+    }
+
+    [Fact]
+    public void The_pointer_sprite_stays_ten_units_in_front_of_a_camera_that_follows_a_moving_runner()
+    {
+        using var game = new GameHarness().StartToStage();
+        game.Press(270, 480);
+        game.Run(1);
+        game.MoveTo(270, 780);
+        game.Run(30);
+        var camera = RenderCamera.FindMain(game.Runtime)!;
+        var pointer = game.Scene.Find("InputPointer")!.Find("Pointer") ?? throw new InvalidOperationException("no pointer object");
+        for (int i = 0; i < 5; i++)
+        {
+            game.Run(1);
+            var expected = camera.ScreenToWorldPoint(new Vector3(270, 780, 10f));
+            Assert.True(Vector3.Distance(expected, pointer.Transform.Position) < 1e-4f, $"{pointer.Transform.Position} vs {expected}");
+        }
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Tapstride.Engine;
 using System.Numerics;
 using R3;
+using Tapstride.Engine;
 using Tapstride.Engine.Animation;
 using Tapstride.Engine.Effects;
 using Tapstride.Engine.Rendering;
@@ -20,7 +20,7 @@ public sealed class BattleSceneTests : IDisposable
     private const int GiantLevel = 3;
     private static readonly Vector3 AreaCentre = new(0, 1, 10);
 
-    private readonly SceneTest _test = new();
+    private readonly GameHarness _test = new();
     private readonly SceneObject _character = StageParts.Character(Vector3.Zero);
     private readonly SceneObject _camera = new("Camera");
     private readonly Animator _playerAnimator;
@@ -151,6 +151,20 @@ public sealed class BattleSceneTests : IDisposable
             "114 camera shaking=True", "114 phase Miss", "114 player isDead=True", "114 player isSurprising=False",
             "131 camera shaking=False",
         }, Timeline());
+    }
+
+    [Fact]
+    public void A_runner_that_dies_during_a_won_battle_loses_and_the_routine_clears_nothing()
+    {
+        LevelUps(2);
+        WalkIn();
+        Run(60);
+        _test.Resolve<IPlayer>().Dead(DeadType.IntoPool);
+        Run(180);
+
+        Assert.Contains("phase Miss", _events.Select(e => e.Text));
+        Assert.DoesNotContain("phase Clear", _events.Select(e => e.Text));
+        Assert.DoesNotContain("player isVictory=True", _events.Select(e => e.Text));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Tapstride.Game.Tests.Opponents;
 
 public sealed class ChaserTests : IDisposable
 {
-    private readonly SceneTest _t = new();
+    private readonly GameHarness _t = new();
     private readonly SceneObject _character = StageParts.Character(new Vector3(0, 0, 10), gravity: false);
     private readonly List<DeadType> _deaths = new();
 

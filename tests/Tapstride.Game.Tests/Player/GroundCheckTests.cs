@@ -9,7 +9,7 @@ namespace Tapstride.Game.Tests.Player;
 
 public sealed class GroundCheckTests : IDisposable
 {
-    private readonly SceneTest _test = new();
+    private readonly GameHarness _test = new();
     private readonly List<(long Frame, DeadType Type)> _deaths = new();
 
     private SceneObject Load(SceneObject character, params SceneObject[] more)

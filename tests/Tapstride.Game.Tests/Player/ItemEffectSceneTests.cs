@@ -9,7 +9,7 @@ namespace Tapstride.Game.Tests.Player;
 
 public sealed class ItemEffectSceneTests : IDisposable
 {
-    private readonly SceneTest _test = new();
+    private readonly GameHarness _test = new();
     private readonly SceneObject _character = StageParts.Character(Vector3.Zero, gravity: false);
     private readonly ParticleEffect _sparkle;
 

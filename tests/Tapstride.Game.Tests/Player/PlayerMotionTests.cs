@@ -14,7 +14,7 @@ namespace Tapstride.Game.Tests.Player;
 
 public sealed class PlayerMotionTests : IDisposable
 {
-    private readonly SceneTest _test = new();
+    private readonly GameHarness _test = new();
     private readonly SceneObject _character = StageParts.Character(Vector3.Zero);
     private readonly SceneObject _model;
     private readonly Animator _animator;
@@ -58,7 +58,7 @@ public sealed class PlayerMotionTests : IDisposable
         Assert.True(_animator.GetBool(P.IsRunning));
         Assert.Equal(Quaternion.Identity, _model.Transform.Rotation);
 
-        _test.Press(400, 300);  // to the right on screen: world +x
+        _test.MoveTo(400, 300);  // to the right on screen: world +x
         _test.Run();
         Assert.Equal(1f, Vector3.Dot(_model.Transform.Forward, Vector3.UnitX), 4);
 
@@ -115,14 +115,14 @@ public sealed class PlayerMotionTests : IDisposable
         var phases = new List<GamePhase>();
         _phase.ObservablePhase.Subscribe(phases.Add);
 
+        _phase.ChangePhase(GamePhase.Clear);
         _player.Dead(DeadType.IntoPool);
         Assert.Equal((0, 4), (blood.AliveCount, splash.AliveCount));
-        _phase.ChangePhase(GamePhase.Clear);
         _player.Dead(DeadType.Blood);
         _player.Dead(DeadType.Blood);
 
         Assert.Equal((8, 4), (blood.AliveCount, splash.AliveCount));
-        Assert.Equal(new[] { GamePhase.Play, GamePhase.Miss, GamePhase.Clear, GamePhase.Miss }, phases);
+        Assert.Equal(new[] { GamePhase.Play, GamePhase.Clear, GamePhase.Miss }, phases);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Tapstride.Game.Tests.Player;
 
 public sealed class PlayerMoveTests : IDisposable
 {
-    private readonly SceneTest _test = new();
+    private readonly GameHarness _test = new();
     private readonly Engine.Scenes.SceneObject _character;
     private readonly RigidBody _body;
     private readonly List<string> _reports = new();
@@ -52,7 +52,7 @@ public sealed class PlayerMoveTests : IDisposable
         Load();
         _test.Press(100, 100);
         _test.Run();
-        _test.Press(1100, 100);  // a force of (1, 0, 0): an impulse of 3 a frame
+        _test.MoveTo(1100, 100);  // a force of (1, 0, 0): an impulse of 3 a frame
         _test.Run();
         Assert.Equal(3f, _body.Velocity.X, 4);
         _test.Run();
@@ -86,7 +86,7 @@ public sealed class PlayerMoveTests : IDisposable
         Load();
         _test.Press(100, 100);
         _test.Run();
-        _test.Press(400, 500);
+        _test.MoveTo(400, 500);
         _test.Run(5);
         Assert.True(_body.Velocity.Length() > 1f);
 
@@ -187,7 +187,7 @@ public sealed class PlayerMoveTests : IDisposable
         var forces = new List<Vec3>();
         _player.ObservableForce.Subscribe(forces.Add);
 
-        _test.Press(800, 100);
+        _test.MoveTo(800, 100);
         _test.Run(3);
         _test.Release();
         _test.Run();

@@ -1,9 +1,7 @@
 using System.Numerics;
 using R3;
 using Tapstride.Engine.Physics;
-using Tapstride.Engine.Platform;
 using Tapstride.Game.Player;
-using Tapstride.Game.SaveData;
 
 namespace Tapstride.Game.Tests.Player;
 
@@ -19,9 +17,7 @@ public sealed class RunnerOnCourseTests
     {
         public Run(int stageIndex)
         {
-            var preferences = PreferencesStore.InMemory();
-            preferences.SetInt(PreferenceKeys.GameModeIndex, stageIndex);
-            Game = new GameHarness(preferences).StartToStage();
+            Game = GameHarness.AtStage(stageIndex);
             Player = Game.Scene.Find("Player")!.GetComponent<RigidBody>()!;
             Domain = Game.Resolve<IPlayer>();
             Domain.ObservableChangedLevel.Subscribe(l => LevelUps.Add((Game.FrameCount, l)));

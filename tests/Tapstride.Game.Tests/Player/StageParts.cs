@@ -68,6 +68,18 @@ internal static class StageParts
         return marker;
     }
 
+    /// <summary>A box-shaped body without gravity, moving along +z at <paramref name="speed"/> units a second.</summary>
+    public static SceneObject Runner(string tag, Vector3 position, float speed)
+    {
+        var o = new SceneObject("Runner") { Tag = tag };
+        o.Transform.LocalPosition = position;
+        var body = o.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1f, 0.8f);
+        body.Velocity = new Vector3(0, 0, speed);
+        return o;
+    }
+
     /// <summary>A moving body without the character's tag.</summary>
     public static SceneObject Stranger(Vector3 position)
     {

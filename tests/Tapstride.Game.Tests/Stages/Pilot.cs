@@ -1,6 +1,7 @@
 using System.Numerics;
-using Tapstride.Engine.Platform;
-using Tapstride.Game.Flow;
+using Tapstride.Engine.Scenes;
+using Tapstride.Game.Gimmicks;
+using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
 using Tapstride.Game.SaveData;
 
@@ -27,11 +28,26 @@ internal static class Pilot
     /// <summary>Holds the finger down without moving it: the character runs on the spot.</summary>
     public static Outcome Stand(int stageIndex) => Play(stageIndex, [], lean: false);
 
+    /// <summary>What stands on stage <paramref name="stageIndex"/> once it has started, as a player sees it before setting off.</summary>
+    public static Layout Survey(int stageIndex)
+    {
+        using var game = GameHarness.AtStage(stageIndex);
+        static Vector2 Ground(Component c) => new(c.Transform.Position.X, c.Transform.Position.Z);
+        return new Layout(
+            game.All<PowerupItemEffect>().Select(Ground).OrderBy(p => p.Y).ToList(),
+            game.All<BombItemEffect>().Select(Ground).OrderBy(p => p.Y).ToList(),
+            Ground(game.All<BattleArea>().Single()),
+            game.Resolve<IEnemy>().GetLevel(),
+            game.All<TimerBomb>().Select(b => b.explosionTime).ToList());
+    }
+
+    /// <summary>Gems and bombs by ground position (world x and z) nearest first, the battle area, the giant's level and each timer bomb's fuse in seconds.</summary>
+    public sealed record Layout(IReadOnlyList<Vector2> Gems, IReadOnlyList<Vector2> Bombs, Vector2 BattleArea, int GiantLevel,
+        IReadOnlyList<float> Fuses);
+
     private static Outcome Play(int stageIndex, Vector2[] waypoints, bool lean)
     {
-        var preferences = PreferencesStore.InMemory();
-        preferences.SetInt(PreferenceKeys.GameModeIndex, stageIndex);
-        using var game = new GameHarness(preferences).StartToStage();
+        using var game = GameHarness.AtStage(stageIndex);
         var player = game.Scene.Find("Player")!;
         var domain = game.Resolve<IPlayer>();
         int level = domain.GetLevel();

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tapstride.Engine;
 using R3;
+using Tapstride.Engine;
 using Tapstride.Engine.Animation;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Scenes;
@@ -13,8 +13,6 @@ namespace Tapstride.Game.Tests.Stages;
 /// <summary>The character and giant templates in a real stage: they stand, animate and pose as their parameters say.</summary>
 public class TemplateTests
 {
-    private static readonly TemplateCatalog Catalog = GameSetup.CreateTemplateCatalog();
-
     /// <summary>
     /// The listed default of every parameter is what the template is built with, so the template list
     /// tells a designer the truth about an entry that leaves the parameter out.
@@ -22,11 +20,11 @@ public class TemplateTests
     [Fact]
     public void Every_declared_default_is_what_the_template_is_built_with()
     {
-        foreach (var definition in Catalog.Definitions)
+        foreach (var definition in GameHarness.Templates.Definitions)
             foreach (var parameter in definition.Parameters)
             {
-                var built = ObjectCopier.Copy(Catalog.Get(definition.Name));
-                var withDefault = ObjectCopier.Copy(Catalog.Get(definition.Name));
+                var built = GameHarness.Copy(definition.Name);
+                var withDefault = GameHarness.Copy(definition.Name);
                 parameter.Apply(withDefault, parameter.DefaultValue!);
                 Assert.True(Values(built).SequenceEqual(Values(withDefault)), $"{definition.Name}.{parameter.Name}");
             }
@@ -47,19 +45,17 @@ public class TemplateTests
                 yield return v;
     }
 
-    private static SceneTest Stage(out SceneObject player, out SceneObject giant)
+    private static GameHarness Stage(out SceneObject player, out SceneObject giant)
     {
-        var test = new SceneTest();
-        var course = ObjectCopier.Copy(Catalog.Get("Course"));
+        var test = new GameHarness();
+        var course = GameHarness.Copy("Course");
         course.Transform.Position = new Vector3(0f, 0f, -3f);
-        player = ObjectCopier.Copy(Catalog.Get("PlayerCharacter"));
-        giant = ObjectCopier.Copy(Catalog.Get("Giant"));
+        player = GameHarness.Copy("PlayerCharacter");
+        giant = GameHarness.Copy("Giant");
         giant.Transform.Position = new Vector3(0f, 0f, 20f);
-        var log = new List<string>();
-        test.Runtime.Log.Lines.Subscribe(log.Add);
         test.Load(course, player, giant);
         test.Run(60);
-        Assert.Empty(log);
+        Assert.Equal(new[] { "[scene] " + GameHarness.TestScene }, test.Lines);
         return test;
     }
 
@@ -133,11 +129,11 @@ public class TemplateTests
     {
         foreach (var (x, z, falls) in new[] { (0f, -2.8f, false), (0f, 47.8f, false), (2.3f, 20f, false), (2.9f, 20f, true) })
         {
-            using var test = new SceneTest();
-            var course = ObjectCopier.Copy(Catalog.Get("Course"));
+            using var test = new GameHarness();
+            var course = GameHarness.Copy("Course");
             course.Transform.Position = new Vector3(0f, 0f, -3f);
             course.GetComponent<CourseStrip>()!.Set("_length", 51f).Set("_width", 5f);
-            var player = ObjectCopier.Copy(Catalog.Get("PlayerCharacter"));
+            var player = GameHarness.Copy("PlayerCharacter");
             player.Transform.Position = new Vector3(x, 0f, z);
             var deaths = new List<DeadType>();
             test.Load(course, player);
