@@ -29,7 +29,6 @@ public sealed class InputPointer : Component
     // instead of trailing the camera by a step while the runner moves.
     protected override void OnFollowFrame()
     {
-        if (_pointerRenderer is null) return;
         var pointer = Runtime.Pointer;
         if (pointer.Held)
         {
@@ -38,9 +37,9 @@ public sealed class InputPointer : Component
             var p = pointer.Position;
             _pointer.Position = _camera.ScreenToWorldPoint(new Vector3(p.X, p.Y, Depth));
             _pointer.Rotation = _camera.Transform.Rotation;
-            _pointerRenderer.Enabled = true;
+            if (_pointerRenderer is not null) _pointerRenderer.Enabled = true;
         }
-        else if (pointer.WentUp)
+        else if (pointer.WentUp && _pointerRenderer is not null)
         {
             _pointerRenderer.Enabled = false;
         }

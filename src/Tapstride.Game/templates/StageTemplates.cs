@@ -111,9 +111,12 @@ public static class StageTemplates
     /// <summary>The touch marker: a ring where the finger came down and a dot under it, over the scene.</summary>
     private static SceneObject InputPointerTemplate()
     {
-        var root = Shapes.ScreenCanvas("InputPointer", null);
-        root.AddComponent<InputPointer>().Set("_pointer", root.Transform);
-        var marker = Shapes.Child("TouchMarker", root.Transform);
+        var root = new SceneObject("InputPointer");
+        // The touch point in the world, for anything that wants to stand under the finger.
+        var pointer = Shapes.Child("Pointer", root.Transform);
+        root.AddComponent<InputPointer>().Set("_pointer", pointer.Transform);
+        var canvas = Shapes.ScreenCanvas("TouchCanvas", root.Transform);
+        var marker = Shapes.Child("TouchMarker", canvas.Transform);
         marker.AddComponent<RectTransform>().Stretch();
         var ring = Circle("TouchRing", marker.Transform, 150f, Color.White.WithAlpha(0.18f), 9f);
         var dot = Circle("TouchDot", marker.Transform, 64f, Color.White.WithAlpha(0.95f), 6f);

@@ -31,6 +31,12 @@ public sealed class BattlePresentationTests : IDisposable
         Assert.True(_battleFrame >= 0, "the character never reached the battle");
     }
 
+    private void RunToClear()
+    {
+        for (int i = 0; i < 600 && _clearFrame < 0; i++) _game.Run(1);
+        Assert.True(_clearFrame >= 0, "the stage was never cleared");
+    }
+
     [Fact]
     public void Both_levels_stay_on_screen_through_the_battle_and_go_with_the_result()
     {
@@ -42,7 +48,7 @@ public sealed class BattlePresentationTests : IDisposable
         // The character's own label still hides.
         Assert.False(_game.Scene.Find("LevelLabel")!.ActiveInHierarchy);
 
-        while (_clearFrame < 0) _game.Run(1);
+        RunToClear();
         Assert.Equal(0f, panel.Alpha);
     }
 
@@ -54,7 +60,7 @@ public sealed class BattlePresentationTests : IDisposable
         var impact = _game.Scene.Find("Player")!.GetComponentInChildren<BlowImpact>()!;
         var flash = _game.Find<Image>("ScreenFlash");
 
-        while (!playerAnimator.GetBool(P.IsPunching)) _game.Run(1);
+        for (int i = 0; i < 120 && !playerAnimator.GetBool(P.IsPunching); i++) _game.Run(1);
         Assert.Equal(0f, flash.Color.A);
         long punchFrame = _game.FrameCount;
         while (!impact.IsHolding && _game.FrameCount < punchFrame + 30) _game.Run(1);
@@ -69,7 +75,7 @@ public sealed class BattlePresentationTests : IDisposable
         Assert.Equal(1f, playerAnimator.Speed);
         Assert.Equal(0f, flash.Color.A);
 
-        while (_clearFrame < 0) _game.Run(1);
+        RunToClear();
         Assert.Equal(180, _clearFrame - _battleFrame);
     }
 

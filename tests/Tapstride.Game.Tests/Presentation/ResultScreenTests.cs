@@ -18,10 +18,14 @@ public sealed class ResultScreenTests
         Assert.Equal(0f, curtain.Alpha);
 
         var word = game.Find<RectTransform>("ClearLabel");
-        game.Resolve<IPlayer>().BattleStart(true);
         long clear = -1;
         game.Resolve<IGamePhase>().ObservablePhase.Where(p => p == GamePhase.Clear).Subscribe(_ => clear = game.FrameCount);
-        while (clear < 0) game.Run(1);
+        // Straight down the middle of the first stage to the win.
+        game.Press(270f, 300f);
+        game.Run(1);
+        game.MoveTo(270f, 600f);
+        for (int i = 0; i < 1500 && clear < 0; i++) game.Run(1);
+        Assert.True(clear >= 0, "the stage was never cleared");
         Assert.True(word.Scale.X > 1.5f, "the word starts big and springs to its size");
         Assert.Equal("Stage 1", game.Find<RichTextLabel>("ClearStage").Text);
         game.Run(40);
