@@ -47,6 +47,9 @@ public static class WindowProgram
         using var ownFile = file;
         runtime = game.Runtime;
         using var ownLive = live = new StageLiveReload(game.Runtime);
+        // Opened here, on the window's thread, once the game exists to log to; disposed before the window closes.
+        using var sound = new RaylibSoundOutput(runtime.Log);
+        runtime.UseSound(sound);
         LostDisplay.WhenLost(() => { game.Runtime.Log.Write("Window: the display connection was lost; saving and ending"); game.Quit(); });
         host.Run(runtime, pointer);
         return signals.ExitCode;

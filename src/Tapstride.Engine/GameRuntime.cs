@@ -1,6 +1,7 @@
 using System.Numerics;
 using Autofac;
 using R3;
+using Tapstride.Engine.Audio;
 using Tapstride.Engine.Input;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Physics2D;
@@ -47,6 +48,11 @@ public sealed class GameRuntime : IDisposable
 
     public Screen Screen { get; }
     public FrameClock Clock { get; }
+
+    /// <summary>Where sounds go; silent until a host with an audio device sets its own.</summary>
+    public ISoundOutput Sound { get; private set; } = SilentSoundOutput.Instance;
+
+    public void UseSound(ISoundOutput output) => Sound = output;
 
     /// <summary>Scaled game time for event-stream timers.</summary>
     public GameTimeProvider Time { get; }
@@ -149,6 +155,7 @@ public sealed class GameRuntime : IDisposable
 
         FlushDestroyQueue();
         Scenes.ApplyPending();
+        Sound.Update();
         if (_outstanding.Count > 0) AwaitOutstanding();
     }
 

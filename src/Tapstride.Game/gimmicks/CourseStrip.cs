@@ -25,12 +25,16 @@ public sealed class CourseStrip : Component
     /// <summary>Depth of the block under the top.</summary>
     [Designer] private float _thickness = 1f;
 
-    public static readonly Color DefaultColorA = new(0.96f, 0.92f, 0.87f);
-    public static readonly Color DefaultColorB = new(0.91f, 0.86f, 0.79f);
+    public static readonly Color DefaultColorA = new(1f, 0.96f, 0.86f);
+    public static readonly Color DefaultColorB = new(1f, 0.87f, 0.66f);
 
     [Designer] private Color _colorA = DefaultColorA;
     [Designer] private Color _colorB = DefaultColorB;
-    [Designer] private Color _sideColor = new(0.85f, 0.79f, 0.69f);
+    [Designer] private Color _sideColor = new(1f, 0.62f, 0.26f);
+
+    /// <summary>A bright band along both edges of the top, so a drop-off is seen before the character reaches it.</summary>
+    [Designer] private float _rimWidth = 0.22f;
+    [Designer] private Color _rimColor = new(1f, 0.36f, 0.24f);
 
     public float Length => _length;
     public float Width => _width;
@@ -49,12 +53,18 @@ public sealed class CourseStrip : Component
     private Mesh BuildMesh()
     {
         int tiles = Math.Max(1, (int)MathF.Ceiling(_length / MathF.Max(0.1f, _tileLength)));
-        var b = new QuadList(tiles + 5);
+        var b = new QuadList(tiles + 7);
         float x0 = -_width * 0.5f, x1 = _width * 0.5f, y0 = -_thickness;
+        float rim = Math.Clamp(_rimWidth, 0f, _width * 0.25f);
         for (int i = 0; i < tiles; i++)
         {
             float z0 = i * _tileLength, z1 = MathF.Min(_length, z0 + _tileLength);
-            b.Add(new(x0, 0, z0), new(x1, 0, z0), new(x1, 0, z1), new(x0, 0, z1), WorldAxes.Up, i % 2 == 0 ? _colorA : _colorB);
+            b.Add(new(x0 + rim, 0, z0), new(x1 - rim, 0, z0), new(x1 - rim, 0, z1), new(x0 + rim, 0, z1), WorldAxes.Up, i % 2 == 0 ? _colorA : _colorB);
+        }
+        if (rim > 0f)
+        {
+            b.Add(new(x0, 0, 0), new(x0 + rim, 0, 0), new(x0 + rim, 0, _length), new(x0, 0, _length), WorldAxes.Up, _rimColor);
+            b.Add(new(x1 - rim, 0, 0), new(x1, 0, 0), new(x1, 0, _length), new(x1 - rim, 0, _length), WorldAxes.Up, _rimColor);
         }
         b.Add(new(x1, 0, 0), new(x1, y0, 0), new(x1, y0, _length), new(x1, 0, _length), Vector3.UnitX, _sideColor);
         b.Add(new(x0, 0, 0), new(x0, y0, 0), new(x0, y0, _length), new(x0, 0, _length), -Vector3.UnitX, _sideColor);

@@ -10,13 +10,15 @@ public sealed class InputPointer : Component
     private const float Depth = 10f;
 
     [Designer] private Transform _pointer = null!;
-    [Designer] private SpriteRenderer _pointerRenderer = null!;
+    /// <summary>The picture under the finger; a stage may leave it out and mark the touch another way.</summary>
+    [Designer] private SpriteRenderer? _pointerRenderer;
     [Designer] private float _scale = 1f;
     private Camera? _camera;
 
     protected override void OnCreated()
     {
         _camera = Camera.FindMain(Runtime);
+        if (_pointerRenderer is null) return;
         var t = _pointerRenderer.Transform;
         t.LocalScale = new Vector3(_scale, _scale, 1f);
         t.LocalPosition = new Vector3(1.31f * _scale, -2.23f * _scale, 1f);
@@ -35,9 +37,9 @@ public sealed class InputPointer : Component
             var p = pointer.Position;
             _pointer.Position = _camera.ScreenToWorldPoint(new Vector3(p.X, p.Y, Depth));
             _pointer.Rotation = _camera.Transform.Rotation;
-            _pointerRenderer.Enabled = true;
+            if (_pointerRenderer is not null) _pointerRenderer.Enabled = true;
         }
-        else if (pointer.WentUp)
+        else if (pointer.WentUp && _pointerRenderer is not null)
         {
             _pointerRenderer.Enabled = false;
         }

@@ -6,6 +6,10 @@ using Tapstride.Engine.Animation;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
 using Tapstride.Game.Cameras;
+using Tapstride.Game.Audio;
+using Tapstride.Game.Common;
+using Tapstride.Game.Flow;
+using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
 
 namespace Tapstride.Game.Templates;
@@ -66,6 +70,9 @@ public static class CharacterTemplates
         model.AddComponent<Animator>().Controller = FigureClips.Player();
         model.AddComponent<PlayerMotionPresenter>();
         StockTemplates.AddStocker(root, model);
+        model.AddComponent<BlowImpact>().Set("_burst", ImpactBurst(root.Transform, new Vector3(0f, 1.4f, 1.2f), Palette.Spark))
+            .Set("_flashColor", Color.White)
+            .Set("_sound", model.AddComponent<SoundCue>().Set("_clip", GameSounds.Punch));
 
         var (sparkle, blood, splash) = Effects(root.Transform);
         var renderers = new List<MeshRenderer>();
@@ -82,6 +89,7 @@ public static class CharacterTemplates
         root.AddComponent<PlayeItemEffectPresenter>().Set("_positiveParticle", sparkle);
         root.AddComponent<CameraChaseTarget>().Set("_chaseMode", ChaseMode.Default);
         LevelLabel(root);
+        Confetti(root.Transform);
         return root;
     }
 
@@ -107,21 +115,72 @@ public static class CharacterTemplates
         text.VerticalAlignment = VerticalTextAlignment.Middle;
         text.RaycastTarget = false;
         pill.AddComponent<LevelText>().Set("_tmText", text).Set("_head", "Lv.");
+        var flyer = Shapes.Child("LevelUpFlyer", pill.Transform);
+        var flyerRect = flyer.AddComponent<RectTransform>();
+        flyerRect.SizeDelta = new Vector2(200f, 110f);
+        var flyerText = flyer.AddComponent<RichTextLabel>();
+        flyerText.Text = "+1";
+        flyerText.FontSize = 80f;
+        flyerText.Bold = true;
+        flyerText.Color = Palette.Powerup;
+        flyerText.HorizontalAlignment = HorizontalTextAlignment.Centre;
+        flyerText.VerticalAlignment = VerticalTextAlignment.Middle;
+        flyerText.RaycastTarget = false;
+        flyer.AddComponent<LevelUpFlyer>().Set("_text", flyerText);
+        var pop = pill.AddComponent<UiPop>().Set("_seconds", 0.35f);
+        pill.AddComponent<LevelPillPop>().Set("_pop", pop);
+    }
+
+    /// <summary>The sparks where a blow lands, between the two fighters.</summary>
+    public static ParticleEffect ImpactBurst(Transform parent, Vector3 at, Color color)
+    {
+        var burst = Shapes.Child("ImpactBurst", parent, at).AddComponent<ParticleEffect>();
+        burst.BurstCount = 50;
+        burst.MaxParticles = 50;
+        burst.StartColor = color;
+        burst.EndColor = Palette.Fire.WithAlpha(0f);
+        burst.StartSize = 0.4f;
+        burst.EndSize = 0.1f;
+        burst.Speed = 6f;
+        burst.SpreadAngle = 180f;
+        burst.Gravity = 6f;
+        burst.Lifetime = 0.45f;
+        return burst;
+    }
+
+    /// <summary>Confetti thrown up over the character when the stage is cleared.</summary>
+    private static void Confetti(Transform root)
+    {
+        var o = Shapes.Child("Confetti", root, new Vector3(0f, 2.5f, 0f));
+        var confetti = o.AddComponent<ParticleEffect>();
+        confetti.BurstCount = 90;
+        confetti.MaxParticles = 90;
+        confetti.StartColor = Palette.GoalLine;
+        confetti.EndColor = Palette.Accent.WithAlpha(0.6f);
+        confetti.StartSize = 0.22f;
+        confetti.EndSize = 0.18f;
+        confetti.Speed = 7f;
+        confetti.SpreadAngle = 40f;
+        confetti.Gravity = 6f;
+        confetti.Lifetime = 2.2f;
+        o.AddComponent<ParticlePlayer>().Set("_phase", GamePhase.Clear);
     }
 
     /// <summary>The sparkle of a power-up, the blood of a lost fight and the splash of a fall.</summary>
     private static (ParticleEffect Sparkle, ParticleEffect Blood, ParticleEffect Splash) Effects(Transform root)
     {
         var sparkle = Shapes.Child("Sparkle", root, new Vector3(0f, 0.7f, 0f)).AddComponent<ParticleEffect>();
-        sparkle.BurstCount = 24;
-        sparkle.MaxParticles = 48;
-        sparkle.StartColor = Palette.Powerup;
-        sparkle.EndColor = Color.White.WithAlpha(0f);
-        sparkle.StartSize = 0.18f;
-        sparkle.EndSize = 0.04f;
-        sparkle.Speed = 2.5f;
-        sparkle.SpreadAngle = 180f;
-        sparkle.Lifetime = 0.5f;
+        // Big and bright enough to read from the chase camera: the pick-up is the game's reward.
+        sparkle.BurstCount = 40;
+        sparkle.MaxParticles = 120;
+        sparkle.StartColor = Palette.Sparkle;
+        sparkle.EndColor = Palette.Powerup.WithAlpha(0f);
+        sparkle.StartSize = 0.34f;
+        sparkle.EndSize = 0.08f;
+        sparkle.Speed = 4f;
+        sparkle.SpreadAngle = 100f;
+        sparkle.Gravity = 4f;
+        sparkle.Lifetime = 0.6f;
 
         var blood = Shapes.Child("Blood", root, new Vector3(0f, 0.8f, 0f)).AddComponent<ParticleEffect>();
         blood.BurstCount = 40;

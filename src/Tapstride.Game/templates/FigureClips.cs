@@ -130,13 +130,17 @@ public static class FigureClips
         .AnimateRotation(Figure.Torso, new QuaternionKeyframes().Add(0f, Y(15f)).Add(0.08f, Y(-30f) * X(10f)).Add(0.3f, Y(-25f) * X(8f)))
         .AnimateRotation(Figure.ArmR, new QuaternionKeyframes().Add(0f, X(20f)).Add(0.08f, X(-100f)).Add(0.3f, X(-90f)))
         .AnimateRotation(Figure.ArmL, new QuaternionKeyframes().Add(0f, X(-30f)).Add(0.3f, X(-50f) * Z(-10f)))
-        .AnimatePosition(Figure.Rig, new Vector3Keyframes().Add(0f, Vector3.Zero).Add(0.08f, new Vector3(0f, 0f, 0.15f)).Add(0.3f, new Vector3(0f, 0f, 0.12f)));
+        .AnimatePosition(Figure.Rig, new Vector3Keyframes().Add(0f, Vector3.Zero).Add(0.08f, new Vector3(0f, 0f, 0.15f)).Add(0.3f, new Vector3(0f, 0f, 0.12f)))
+        // The arm is at full stretch here: the hit lands.
+        .AddEvent(0.08f, BlowImpact.EventName);
 
     /// <summary>Both fists up over the head, then brought down hard in front.</summary>
     private static AnimationClip Slam() => new AnimationClip("GiantSlam", 0.3f)
         .AnimateRotation(Figure.ArmL, new QuaternionKeyframes().Add(0f, Quaternion.Identity).Add(0.12f, X(-170f)).Add(0.3f, X(-70f)))
         .AnimateRotation(Figure.ArmR, new QuaternionKeyframes().Add(0f, Quaternion.Identity).Add(0.12f, X(-170f)).Add(0.3f, X(-70f)))
-        .AnimateRotation(Figure.Torso, new QuaternionKeyframes().Add(0f, Quaternion.Identity).Add(0.12f, X(-10f)).Add(0.3f, X(22f)));
+        .AnimateRotation(Figure.Torso, new QuaternionKeyframes().Add(0f, Quaternion.Identity).Add(0.12f, X(-10f)).Add(0.3f, X(22f)))
+        // The fists come down in front of the giant's chest: the hit lands.
+        .AddEvent(0.21f, BlowImpact.EventName);
 
     private static Quaternion X(float degrees) => Rotations.AngleAxis(degrees, Vector3.UnitX);
     private static Quaternion Y(float degrees) => Rotations.AngleAxis(degrees, WorldAxes.Up);

@@ -3,6 +3,7 @@ using Tapstride.Engine.Animation;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
+using Tapstride.Game.Audio;
 using Tapstride.Game.Opponents;
 
 namespace Tapstride.Game.Templates;
@@ -15,7 +16,7 @@ namespace Tapstride.Game.Templates;
 public static class GiantTemplates
 {
     /// <summary>How many times the character's size the giant is.</summary>
-    public const float Size = 2.4f;
+    public const float Size = 3.4f;
 
     public static readonly FigureStyle Style = new(Palette.GiantShirt, Palette.GiantSkin, Palette.GiantTrousers, Palette.Eyes, Palette.GiantHorns, Palette.GiantHorns);
 
@@ -32,6 +33,11 @@ public static class GiantTemplates
         model.Transform.LocalRotation = Rotations.FromEuler(0f, 180f, 0f);
         var animator = model.AddComponent<Animator>();
         animator.Controller = FigureClips.Giant();
+        // The fists come down just in front of the giant, on the character's side.
+        model.AddComponent<BlowImpact>()
+            .Set("_burst", CharacterTemplates.ImpactBurst(root.Transform, new Vector3(0f, 1.2f, -2.2f), Palette.Fire))
+            .Set("_flashColor", Palette.Bad).Set("_shakeStrength", 4f)
+            .Set("_sound", model.AddComponent<SoundCue>().Set("_clip", GameSounds.Slam));
 
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.2f, Figure.Height, 0.8f) * Size;
@@ -41,7 +47,8 @@ public static class GiantTemplates
         var labelObject = Shapes.Child("GiantLevel", root.Transform, new Vector3(0f, Figure.Height * Size + 0.9f, 0f));
         var label = labelObject.AddComponent<WorldLabel>();
         label.Color = Palette.Bad;
-        label.Size = 0.9f;
+        // Large, so the number reads from the start line at the far end of the course.
+        label.Size = 1.8f;
         root.AddComponent<EnemyLevelLabel>().Set("_label", label);
         return root;
     }

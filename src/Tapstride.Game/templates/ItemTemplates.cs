@@ -4,6 +4,7 @@ using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
+using Tapstride.Game.Audio;
 using Tapstride.Game.Gimmicks;
 using Tapstride.Game.Player;
 
@@ -16,15 +17,17 @@ namespace Tapstride.Game.Templates;
 public static class ItemTemplates
 {
     /// <summary>How much the character grows with each power-up; growth compounds.</summary>
-    public const float PowerupScaleTimes = 1.06f;
+    public const float PowerupScaleTimes = 1.1f;
 
     /// <summary>Size of the pick-ups' colliders: wide enough to catch a character running past.</summary>
     public const float ItemRadius = 0.45f;
 
     public static void Register(TemplateCatalog catalog)
     {
-        catalog.Register("PowerupItem", "a green gem: one level up", () => Powerup("PowerupItem", popIn: false));
-        catalog.Register("RainPowerup", "a gem that pops in, as the item rain drops them", () => Powerup("RainPowerup", popIn: true));
+        catalog.Register("PowerupItem", "a green gem: one level up", () => Powerup("PowerupItem", popIn: false))
+            .Declare(Growth());
+        catalog.Register("RainPowerup", "a gem that pops in, as the item rain drops them", () => Powerup("RainPowerup", popIn: true))
+            .Declare(Growth());
         catalog.Register("NegativeItem", "a purple decoy block that changes nothing", NegativeItem);
         catalog.Register("BombItem", "a bomb that burns the character on touch", () => BombItem("BombItem", catalog, popIn: false));
         catalog.Register("RainBomb", "a bomb that pops in, as the item rain drops them", () => BombItem("RainBomb", catalog, popIn: true));
@@ -49,6 +52,10 @@ public static class ItemTemplates
                 : null);
     }
 
+    private static TemplateParameter Growth() =>
+        TemplateParameter.Number("growth", "how many times bigger the character gets on pick-up (it compounds)", PowerupScaleTimes, 0.5f, 3f,
+            static (o, v) => o.RequireComponent<PowerupItemEffect>().Set("_scaleTimes", v));
+
     /// <summary>A glowing green gem with "+1" over it: one level up and a little growth.</summary>
     private static SceneObject Powerup(string name, bool popIn)
     {
@@ -61,12 +68,13 @@ public static class ItemTemplates
         return root;
     }
 
-    /// <summary>A dull purple block: it counts as collected and changes nothing, a decoy among the gems.</summary>
+    /// <summary>A purple cube marked "+0": it counts as collected and changes nothing, a decoy among the gems.</summary>
     private static SceneObject NegativeItem()
     {
         var root = Pickup("NegativeItem", ItemType.Negative, popIn: false);
         var block = Shapes.Solid("Block", MeshFactory.Cube(0.5f), Palette.Negative, root.Transform, new Vector3(0f, 0.45f, 0f), castShadows: true);
         block.AddComponent<Spin>().Set("_degreesPerSecond", 40f);
+        Label(root, "+0", Palette.Negative, 1.2f);
         return root;
     }
 
@@ -174,6 +182,7 @@ public static class ItemTemplates
         var flash = Shapes.Solid("Flash", MeshFactory.Sphere(0.5f, 12, 8), Palette.Flash.WithAlpha(0.9f), root.Transform, Vector3.Zero);
         var flashRenderer = flash.GetComponent<MeshRenderer>()!;
         flashRenderer.Material!.Unlit = true;
+        root.AddComponent<SoundCue>().Set("_clip", GameSounds.Explosion).Set("_volume", MathF.Min(1f, 0.7f * size)).Set("_playOnCreate", true);
         root.AddComponent<ExplosionFlash>().Set("_flash", flashRenderer).Set("_flashScale", 4.5f * size).Set("_flashSeconds", 0.3f).Set("_lifetime", 1.3f);
         return root;
     }
@@ -185,7 +194,12 @@ public static class ItemTemplates
         // item cannot press it into the course.
         root.AddComponent<SphereCollider>().Set("_radius", ItemRadius).Set("_center", new Vector3(0f, 0.5f, 0f)).Pushes = false;
         root.AddComponent<ItemBehaviour>().Set("_itemType", type);
-        if (popIn) root.AddComponent<ItemScaleAnimation>();
+        if (popIn)
+        {
+            // Dropped by the rain: they pop in, and go again if nobody collects them.
+            root.AddComponent<ItemScaleAnimation>();
+            root.AddComponent<ItemExpiry>();
+        }
         return root;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Scenes;
+using Tapstride.Engine.Ui;
 using Tapstride.Game.Cameras;
 using Tapstride.Game.Debug;
 using Tapstride.Game.Flow;
@@ -62,8 +63,8 @@ public static class StageTemplates
         var c = o.AddComponent<Camera>();
         c.FieldOfView = 60f;
         c.BackgroundColor = Palette.Sky;
-        c.FogStart = 35f;
-        c.FogEnd = 80f;
+        c.FogStart = 60f;
+        c.FogEnd = 140f;
         o.AddComponent<CameraBehaviour>();
         return o;
     }
@@ -107,20 +108,28 @@ public static class StageTemplates
         return root;
     }
 
-    /// <summary>A hand pointer whose fingertip sits on the touch point while the finger is held.</summary>
+    /// <summary>The touch marker: a ring where the finger came down and a dot under it, over the scene.</summary>
     private static SceneObject InputPointerTemplate()
     {
         var root = new SceneObject("InputPointer");
-        var input = root.AddComponent<InputPointer>();
+        // The touch point in the world, for anything that wants to stand under the finger.
         var pointer = Shapes.Child("Pointer", root.Transform);
-        var sprite = Shapes.Child("PointerSprite", pointer.Transform);
-        var r = sprite.AddComponent<SpriteRenderer>();
-        // The picture is 2.62 x 4.46 units so its top-left corner, the fingertip, lands on the touch point
-        // after the pointer component's offset of (1.31, -2.23) times the scale.
-        r.Size = new Vector2(2.62f, 4.46f);
-        r.TexturePath = Path.Combine(AppContext.BaseDirectory, "assets", "pointer.png");
-        r.DrawOverScene = true;
-        input.Set("_pointer", pointer.Transform).Set("_pointerRenderer", r).Set("_scale", 0.3f);
+        root.AddComponent<InputPointer>().Set("_pointer", pointer.Transform);
+        var canvas = Shapes.ScreenCanvas("TouchCanvas", root.Transform);
+        var marker = Shapes.Child("TouchMarker", canvas.Transform);
+        marker.AddComponent<RectTransform>().Stretch();
+        var ring = Circle("TouchRing", marker.Transform, 150f, Color.White.WithAlpha(0.18f), 9f);
+        var dot = Circle("TouchDot", marker.Transform, 64f, Color.White.WithAlpha(0.95f), 6f);
+        marker.AddComponent<TouchMarker>().Set("_ring", ring).Set("_dot", dot);
         return root;
+    }
+
+    private static RectTransform Circle(string name, Transform parent, float diameter, Color fill, float outline)
+    {
+        var pill = Shapes.Pill(name, parent, Vector2.Zero, Vector2.Zero, new Vector2(diameter), fill, diameter * 0.5f);
+        var image = pill.GetComponent<Image>()!;
+        image.OutlineColor = Palette.Ink.WithAlpha(0.75f);
+        image.OutlineWidth = outline;
+        return pill.GetComponent<RectTransform>()!;
     }
 }
