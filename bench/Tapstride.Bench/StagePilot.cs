@@ -32,6 +32,8 @@ public sealed class StagePilot : IPointerSource
     private const int StrokeFrames = 20;
     private const int SettleFrames = 20;
     private const int SkipRetryFrames = 30;
+    // Rows of a long drawing lie this far apart: a piece is 0.14 thick, and a finger over a piece draws nothing.
+    private const float RowSpacing = 0.15f;
     // How far past a board's right edge the runner goes before the finger lifts to draw the next one.
     private const float PastBoard = 2f;
     private static readonly Vector2 TouchDown = new(270f, 300f);
@@ -72,9 +74,11 @@ public sealed class StagePilot : IPointerSource
     private bool _decided = true;
     private Mode _mode;
     private Vector2 _strokeFrom, _strokeTo;
+    private readonly List<Vector3> _path = [];
+    private float _pathLength;
     private PointerState _last;
 
-    /// <param name="longStrokeFrames">When above 0, the first board's stroke is drawn back and forth along its hint for this many frames.</param>
+    /// <param name="longStrokeFrames">When above 0, the first board is drawn on for this many frames, in rows along its hint.</param>
     public StagePilot(GameRuntime runtime, StringBuilder? script = null, int longStrokeFrames = 0)
     {
         _runtime = runtime;
@@ -188,6 +192,7 @@ public sealed class StagePilot : IPointerSource
         var to = camera.WorldToScreenPoint(board.Transform.Position + hint.To);
         _strokeFrom = new Vector2(from.X, from.Y);
         _strokeTo = new Vector2(to.X, to.Y);
+        if (_board == 0 && _longStrokeFrames > 0) PlanRows(board, hint);
         SetMode(Mode.Stroke);
         return true;
     }
@@ -202,16 +207,52 @@ public sealed class StagePilot : IPointerSource
             SetMode(Mode.Settle);
             return default;
         }
+        if (frames != StrokeFrames) return Whole(AlongRows(f / (float)frames), true);
         float share = f / (float)StrokeFrames;
-        if (frames != StrokeFrames)
-        {
-            // Back and forth along the hint from its middle, one way every stroke's time, so the drag's
-            // pull on the runner evens out and it stays put while the line grows.
-            float phase = share + 0.5f;
-            float wrapped = phase - 2f * MathF.Floor(phase / 2f);
-            share = wrapped <= 1f ? wrapped : 2f - wrapped;
-        }
         return Whole(Vector2.Lerp(_strokeFrom, _strokeTo, share), true);
+    }
+
+    /// <summary>
+    /// A long drawing covers the board in rows along the hint, from the hint up to the board's top, going
+    /// back and forth. It starts at the hint's middle, so the finger's sideways offset from where it came
+    /// down stays even on both sides and the drag barely moves the runner while the line grows.
+    /// </summary>
+    private void PlanRows(SceneObject board, DrawHint hint)
+    {
+        var origin = board.Transform.Position;
+        float top = origin.Y + (board.GetComponent<BoxCollider>()?.Size.Y ?? 0f) * 0.5f - RowSpacing;
+        var from = origin + hint.From;
+        var to = origin + hint.To;
+        _path.Clear();
+        _path.Add((from + to) * 0.5f);
+        var up = new Vector3(0f, RowSpacing, 0f);
+        for (int row = 0; MathF.Max(from.Y, to.Y) + row * RowSpacing <= top; row++)
+        {
+            var (a, b) = row % 2 == 0 ? (from, to) : (to, from);
+            if (row > 0) _path.Add(a + up * row);
+            _path.Add(b + up * row);
+        }
+        _pathLength = 0f;
+        for (int i = 1; i < _path.Count; i++) _pathLength += Vector3.Distance(_path[i - 1], _path[i]);
+    }
+
+    /// <summary>The screen point at <paramref name="share"/> (0..1) of the long drawing's length, through the camera as it is now.</summary>
+    private Vector2 AlongRows(float share)
+    {
+        float s = share * _pathLength;
+        var at = _path[^1];
+        for (int i = 1; i < _path.Count; i++)
+        {
+            float leg = Vector3.Distance(_path[i - 1], _path[i]);
+            if (s <= leg)
+            {
+                at = Vector3.Lerp(_path[i - 1], _path[i], leg > 0f ? s / leg : 0f);
+                break;
+            }
+            s -= leg;
+        }
+        var screen = Camera.FindMain(_runtime)?.WorldToScreenPoint(at) ?? Vector3.Zero;
+        return new Vector2(screen.X, screen.Y);
     }
 
     /// <summary>Lifts the finger, then taps the Skip button (again if the tap did not take).</summary>
