@@ -45,7 +45,7 @@ public sealed class DesktopGame : IDisposable
             var appInfo = AppInfo.Detect(typeof(DesktopGame).Assembly);
             var urlOpener = new UrlOpener(runtime.Log);
             var settings = AppSettings.Load(folder);
-            GameSetup.Configure(runtime, preferences, registerMore: b =>
+            GameSetup.Configure(runtime, preferences, StagesFolder(options), registerMore: b =>
             {
                 b.RegisterInstance(appInfo).ExternallyOwned();
                 b.RegisterInstance(urlOpener).ExternallyOwned();
@@ -61,6 +61,15 @@ public sealed class DesktopGame : IDisposable
             runtime.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The folder given with --stages (checked to be one), or null for the built-in stages.</summary>
+    private static string? StagesFolder(DesktopOptions options)
+    {
+        if (options.StagesDir is null) return null;
+        if (!Directory.Exists(options.StagesDir))
+            throw new OptionException($"option --stages: {Engine.Platform.DisplayText.Quote(options.StagesDir)} is not a folder");
+        return Path.GetFullPath(options.StagesDir);
     }
 
     /// <summary>Runs the start-up hook and loads the launch scene; frame 1 is the next step.</summary>

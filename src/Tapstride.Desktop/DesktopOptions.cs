@@ -19,6 +19,10 @@ public sealed class DesktopOptions
     public bool Debug { get; private set; }
     public int? Stage { get; private set; }
     public bool PrintData { get; private set; }
+    public string? StagesDir { get; private set; }
+    public string? Autoplay { get; private set; }
+    public string? AutoplayStage { get; private set; }
+    public string? ScriptOut { get; private set; }
 
     public const string Usage =
         """
@@ -34,6 +38,12 @@ public sealed class DesktopOptions
           --list-templates      print every template a stage file can place, with its parameters
           --debug               debug mode: a Debug button on the Play panel opens the debug switches
           --stage N             with --debug: play stage number N on every stage load
+          --stages DIR          play the stage files of DIR (Stage1.json...) instead of the built-in ones;
+                                in the window F5, or saving a file, reloads the stage being played
+          --autoplay GOAL       headless: the automatic player plays one stage ("clear" or "lose:<way>")
+                                and prints what it did; with --stage N or --autoplay-stage NAME
+          --autoplay-stage NAME the stage the automatic player plays, by scene name (Stage2)
+          --script-out FILE     with --autoplay: write the pointer script it played to FILE
           --print-data          print the data folder, every stored key and the recorded analytics, then exit
           --help                show this text
         """;
@@ -114,6 +124,18 @@ public sealed class DesktopOptions
                 case "--print-data":
                     o.PrintData = true;
                     break;
+                case "--stages":
+                    o.StagesDir = Value();
+                    break;
+                case "--autoplay":
+                    o.Autoplay = Value();
+                    break;
+                case "--autoplay-stage":
+                    o.AutoplayStage = Value();
+                    break;
+                case "--script-out":
+                    o.ScriptOut = Value();
+                    break;
                 case "--help":
                 case "-h":
                     o.Help = true;
@@ -122,9 +144,33 @@ public sealed class DesktopOptions
                     throw new OptionException($"unknown option {DisplayText.Quote(a)}");
             }
         }
+        if (o.Autoplay is not null && (o.InputFile is not null || o.Screenshots.Count > 0))
+            throw new OptionException("option --autoplay plays by itself; it takes no --input or --screenshot");
+        if (o.ScriptOut is not null && o.Autoplay is null) throw new OptionException("option --script-out needs --autoplay");
+        if (o.AutoplayStage is not null && o.Autoplay is null) throw new OptionException("option --autoplay-stage needs --autoplay");
+        if (o.Autoplay is not null) o.ForAutoplay();
         if (o.Stage is not null && !o.Debug) throw new OptionException("option --stage needs --debug");
-        if (o.Headless && o.Frames is null && !o.PrintData) throw new OptionException("option --headless needs --frames N");
+        if (o.Headless && o.Frames is null && !o.PrintData && o.Autoplay is null) throw new OptionException("option --headless needs --frames N");
         if (o.Headless && o.Screenshots.Count > 0) throw new OptionException("option --screenshot needs the window (drop --headless)");
         return o;
+    }
+
+    /// <summary>The automatic player runs headless on one stage, chosen by the debug stage number so every load is that stage.</summary>
+    private void ForAutoplay()
+    {
+        if (Tapstride.Game.Autoplay.AutoplayGoal.Parse(Autoplay!, out var error) is null)
+            throw new OptionException($"option --autoplay: {DisplayText.Quote(Autoplay!)}: {error}");
+        var stages = Tapstride.Game.GameSetup.StageScenes;
+        if (AutoplayStage is not null)
+        {
+            int index = stages.ToList().IndexOf(AutoplayStage);
+            if (index < 0) throw new OptionException($"option --autoplay-stage: no stage {DisplayText.Quote(AutoplayStage)}; allowed: {string.Join(", ", stages)}");
+            Stage = index + 1;
+        }
+        Stage ??= 1;
+        if (Stage > stages.Count) throw new OptionException($"option --stage: there are {stages.Count} stages");
+        AutoplayStage = stages[Stage.Value - 1];
+        Headless = true;
+        Debug = true;
     }
 }

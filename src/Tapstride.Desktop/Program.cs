@@ -49,6 +49,7 @@ public static class Program
         if (options.PrintData) return DataReport.Print(options.DataDir, Console.Out);
         try
         {
+            if (options.Autoplay is not null) return AutoplayCommand.Run(options, stdout);
             if (options.Headless) return HeadlessHost.Run(options, stdout);
             var shots = ScreenshotTargets.Prepare(options.Screenshots);
             options.Screenshots.Clear();

@@ -20,6 +20,7 @@ public static class WindowProgram
         // part of the start-up; they overlap. The game's frames need no window, so they run on the worker.
         var building = Task.Run(() => Build(options, script));
         GameRuntime? runtime = null;
+        StageLiveReload? live = null;
         // Multisampling is fixed when the window is made, before the game (and its settings) are ready.
         var settings = AppSettings.Load(DataFolder.Resolve(options.DataDir));
         using var host = new WindowHost(new WindowOptions
@@ -31,6 +32,9 @@ public static class WindowProgram
             Screenshots = options.Screenshots.Select(s => new ScreenshotRequest(s.Frame, Path.GetFullPath(s.Path))).ToList(),
             MaxFrames = options.Frames ?? 0,
             OnQuit = () => building.Result.Game.Quit(),
+            OnReloadKey = () => live?.Reload(),
+            OnFrame = _ => live?.ReloadIfChanged(),
+            Notice = () => live?.Error,
             OnFirstStageFrame = _ => runtime!.Log.Write(
                 $"First stage frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start"),
         });
@@ -42,6 +46,7 @@ public static class WindowProgram
         using var ownStderr = stderr;
         using var ownFile = file;
         runtime = game.Runtime;
+        using var ownLive = live = new StageLiveReload(game.Runtime);
         LostDisplay.WhenLost(() => { game.Runtime.Log.Write("Window: the display connection was lost; saving and ending"); game.Quit(); });
         host.Run(runtime, pointer);
         return signals.ExitCode;

@@ -88,6 +88,7 @@ public sealed class WindowHost : IDisposable
         while (!_closeRequested && !Rl.WindowShouldClose())
         {
             if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
+            if (Rl.IsKeyPressed(KeyboardKey.F5)) _options.OnReloadKey?.Invoke();
             FitPicture();
             if (!_options.FixedStep)
             {
@@ -130,6 +131,7 @@ public sealed class WindowHost : IDisposable
             {
                 renderer.Draw(_list, _runtime, picture);
                 painter.Draw(_runtime, _list.Canvases, picture.X, picture.Y, picture.Width, picture.Height);
+                if (_options.Notice?.Invoke() is { } notice) NoticePainter.Draw(notice, picture);
             }
             SaveScreenshots(frame, picture);
             Rl.EndDrawing();

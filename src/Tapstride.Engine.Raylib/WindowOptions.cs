@@ -43,4 +43,10 @@ public sealed record WindowOptions
 
     /// <summary>Called after every drawn frame with the runtime's frame count.</summary>
     public Action<long>? OnFrame { get; init; }
+
+    /// <summary>Called when F5 is pressed (reload the stage from its file).</summary>
+    public Action? OnReloadKey { get; init; }
+
+    /// <summary>A message drawn over the picture while it returns text (a stage file's error); null draws nothing.</summary>
+    public Func<string?>? Notice { get; init; }
 }

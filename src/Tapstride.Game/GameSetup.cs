@@ -46,7 +46,8 @@ public static class GameSetup
         .ExactlyOne("set of stage systems", "StageSystems")
         .Requires("something that ends it: a battle area (template BattleArea) with a giant (template Giant), or a clear zone (template ClearZone)",
             static count => count("ClearZone") > 0 || (count("BattleArea") > 0 && count("Giant") > 0))
-        .Requires("at most one giant (template Giant)", static count => count("Giant") <= 1);
+        .Requires("at most one giant (template Giant)", static count => count("Giant") <= 1)
+        .AllowLosses(Autoplay.LossWays.All);
 
     /// <summary>Every template a stage file can place; the one list of them.</summary>
     public static TemplateCatalog CreateTemplateCatalog()
@@ -85,6 +86,10 @@ public static class GameSetup
         builder.Register(c => c.Resolve<AnalyticsServices>().Social).ExternallyOwned();
         new ProjectInstaller().Install(builder);
         new SceneNamesInstaller(new SceneNames(StageScenes)).Install(builder);
+        var templates = CreateTemplateCatalog();
+        // Read before the container is built, so a bad file stops the start before anything else runs.
+        var stages = new SceneFileLibrary(stagesFolder ?? DefaultStagesFolder, StageScenes, templates, StageRules);
+        builder.RegisterInstance(stages).ExternallyOwned();
         runtime.UseContainer(builder.Build());
         var appInfo = runtime.Container.Resolve<AppInfo>();
         SavedData.Bind(preferences, appInfo.Version);
@@ -98,17 +103,12 @@ public static class GameSetup
             if (paused) s.Flush();
         });
 
-        var templates = CreateTemplateCatalog();
-
         runtime.Scenes.Register(new SceneDefinition(LaunchScene, BuildLaunch));
         runtime.Scenes.Register(new SceneDefinition(BootScene, BuildBoot));
         runtime.Scenes.Register(new SceneDefinition(MasterScene, BuildMaster, new MasterInstaller()));
-        var folder = stagesFolder ?? DefaultStagesFolder;
+        // Each load builds from the library's last good copy, so a reload in the window picks up an edit.
         foreach (var name in StageScenes)
-        {
-            var file = LoadStage(Path.Combine(folder, name + ".json"), templates);
-            runtime.Scenes.Register(new SceneDefinition(name, sb => file.Build(sb, templates), new InGameInstaller()));
-        }
+            runtime.Scenes.Register(new SceneDefinition(name, sb => stages.Build(name, sb), new InGameInstaller()));
     }
 
     /// <summary>Runs the start-up hook, then loads <see cref="LaunchScene"/> at once; frame 1 is the next step.</summary>

@@ -28,12 +28,13 @@ public sealed class GameHarness : IDisposable
 
     private static readonly Lazy<TemplateCatalog> SharedTemplates = new(GameSetup.CreateTemplateCatalog);
 
-    public GameHarness(PreferencesStore? preferences = null, Screen? screen = null)
+    /// <param name="stagesFolder">Stage files to play instead of the built-in ones.</param>
+    public GameHarness(PreferencesStore? preferences = null, Screen? screen = null, string? stagesFolder = null)
     {
         DebugData.Reset();
         Runtime = new GameRuntime(screen);
         Preferences = preferences ?? PreferencesStore.InMemory();
-        GameSetup.Configure(Runtime, Preferences);
+        GameSetup.Configure(Runtime, Preferences, stagesFolder);
         Runtime.Log.Lines.Subscribe(l => Log.Add((Runtime.Clock.FrameCount, l)));
         Runtime.Scenes.ActiveSceneChanged.Subscribe(s => Log.Add((Runtime.Clock.FrameCount, "[scene] " + s.Name)));
         Runtime.UsePointer(Pointer);

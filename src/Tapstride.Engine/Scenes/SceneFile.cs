@@ -29,13 +29,17 @@ public sealed class SceneFile
 
     private readonly List<Entry> _entries;
 
-    private SceneFile(string path, List<Entry> entries)
+    private SceneFile(string path, List<Entry> entries, IReadOnlyList<string> losses)
     {
         Path = path;
         _entries = entries;
+        Losses = losses;
     }
 
     public string Path { get; }
+
+    /// <summary>The ways the file says the scene can be lost (its optional "losses" list), in file order.</summary>
+    public IReadOnlyList<string> Losses { get; }
 
     /// <summary>Entries the scene is built from, defaults included.</summary>
     public int EntryCount => _entries.Count;
@@ -71,10 +75,15 @@ public sealed class SceneFile
             throw At(path, root, "expected an object with an \"objects\" list");
         if (root.Duplicate is { } twice) throw Twice(path, twice, "key");
         SceneFileValue? objects = null;
+        var losses = new List<string>();
         foreach (var (key, keyAt, value) in root.Properties)
         {
-            if (key != "objects") throw At(path, keyAt, $"unknown key \"{key}\"; a stage file has only \"objects\"");
-            objects = value;
+            if (key == "objects") objects = value;
+            else if (key == "losses" && rules.Losses.Count > 0) ReadLosses(path, value, rules, losses);
+            else
+                throw At(path, keyAt, rules.Losses.Count > 0
+                    ? $"unknown key \"{key}\"; a stage file has only \"objects\" and \"losses\""
+                    : $"unknown key \"{key}\"; a stage file has only \"objects\"");
         }
         if (objects is null || objects.Kind != SceneFileValueKind.Array)
             throw At(path, objects ?? root, "expected an object with an \"objects\" list");
@@ -100,7 +109,20 @@ public sealed class SceneFile
         var unmet = rules.Unmet(Count).ToList();
         if (unmet.Count > 0)
             throw new SceneFileException($"{path}: the stage is incomplete: it needs {string.Join("; and ", unmet)}");
-        return new SceneFile(path, entries);
+        return new SceneFile(path, entries, losses);
+    }
+
+    private static void ReadLosses(string path, SceneFileValue value, SceneRules rules, List<string> into)
+    {
+        string allowed = "a list of ways of losing from: " + string.Join(", ", rules.Losses);
+        if (value.Kind != SceneFileValueKind.Array) throw At(path, value, $"\"losses\": found {value.Describe()}; allowed: {allowed}");
+        foreach (var item in value.Items)
+        {
+            if (item.String is not { } way || !rules.Losses.Contains(way))
+                throw At(path, item, $"\"losses\": found {item.Describe()}; allowed: {allowed}");
+            if (into.Contains(way)) throw At(path, item, $"\"losses\": '{way}' is listed twice");
+            into.Add(way);
+        }
     }
 
     /// <summary>Adds one copy per entry, in order, to the scene being built.</summary>

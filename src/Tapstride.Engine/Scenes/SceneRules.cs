@@ -12,9 +12,20 @@ public sealed class SceneRules
     private readonly List<string> _leading = new();
     private readonly List<string> _trailing = new();
     private readonly List<(string What, Func<Func<string, int>, bool> Met)> _requirements = new();
+    private readonly List<string> _losses = new();
 
     public IReadOnlyList<string> Leading => _leading;
     public IReadOnlyList<string> Trailing => _trailing;
+
+    /// <summary>The ways of losing a file may declare in its top-level "losses" list; empty: none.</summary>
+    public IReadOnlyList<string> Losses => _losses;
+
+    /// <summary>Names the ways of losing a file may list under "losses" (what the automatic player proves).</summary>
+    public SceneRules AllowLosses(params string[] ways)
+    {
+        _losses.AddRange(ways);
+        return this;
+    }
 
     public SceneRules First(params string[] templates)
     {
