@@ -110,8 +110,9 @@ public sealed class StagePilot : IPointerSource
         _stageFrame0 = _runtime.Clock.FrameCount;
         _next = 0;
         _board = 0;
-        _decided = _player is null;
-        SetMode(giveUp ? Mode.Skip : Mode.Idle);
+        _decided = false;
+        // A stage without a runner to drive cannot be played: it is skipped like a retry.
+        SetMode(giveUp || _player is null ? Mode.Skip : Mode.Idle);
     }
 
     /// <summary>The stage was cleared or missed: the finger lifts.</summary>
@@ -137,14 +138,15 @@ public sealed class StagePilot : IPointerSource
 
     private PointerState Decide()
     {
-        if (_decided || _player is null || _player.IsDestroyed) return default;
+        if (_decided) return default;
         long frame = _runtime.Clock.FrameCount - _stageFrame0;
         if (frame < PressAfterFrames) return default;
         if (_mode != Mode.Skip && frame > GiveUpFrames) SetMode(Mode.Skip);
+        if (_mode == Mode.Skip) return TapSkip();
+        // A runner gone without a decision: wait, and the minute's limit ends the play if nothing does.
+        if (_player!.IsDestroyed) return default;
         switch (_mode)
         {
-            case Mode.Skip:
-                return TapSkip();
             case Mode.Idle:
                 if (_board < _boards.Count && StartStroke()) return Stroke();
                 SetMode(Mode.Run);
