@@ -8,6 +8,7 @@ using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Flow;
 using Tapstride.Game.Geometry;
+using Tapstride.Game.Player;
 using Tapstride.Game.Templates;
 
 namespace Tapstride.Bench;
@@ -48,6 +49,10 @@ public sealed class StagePilot : IPointerSource
         ["Stage3"] = [new(-0.75f, 100f)],
         ["StageDraw"] = [],
         ["StageRoad"] = [],
+        // The 2 on the left, round the walls on the left, a 4 there, then back to the middle past the 2 and the 8.
+        ["StageMerge"] = [new(-2f, 13f), new(-2.2f, 26f), new(-2.2f, 38f), new(-2.2f, 48f), new(0.6f, 54f), new(-0.6f, 61f), new(0f, 76f)],
+        // A burger in each row, then between the lane walls to the chef's mat.
+        ["StageFood"] = [new(-2f, 15f), new(1.8f, 29f), new(-1.8f, 42f), new(0f, 52f), new(0f, 68f)],
     };
 
     private enum Mode
@@ -101,7 +106,7 @@ public sealed class StagePilot : IPointerSource
     {
         _scene = scene;
         _route = Routes.TryGetValue(scene.Name, out var r) ? r : [];
-        _player = scene.Find("Player");
+        _player = FindPlayer(scene);
         _sideView = _player?.GetComponent<RigidBody>() is { } body && (body.Constraints & RigidBodyConstraints.FreezePositionZ) != 0;
         _boards.Clear();
         foreach (var o in scene.RootObjects)
@@ -143,8 +148,9 @@ public sealed class StagePilot : IPointerSource
         if (frame < PressAfterFrames) return default;
         if (_mode != Mode.Skip && frame > GiveUpFrames) SetMode(Mode.Skip);
         if (_mode == Mode.Skip) return TapSkip();
-        // A runner gone without a decision: wait, and the minute's limit ends the play if nothing does.
-        if (_player!.IsDestroyed) return default;
+        // A runner can be replaced by another form of it; with none, wait, and the minute's limit ends the play.
+        if (_player!.IsDestroyed) _player = FindPlayer(_scene!) ?? _player;
+        if (_player.IsDestroyed) return default;
         switch (_mode)
         {
             case Mode.Idle:
@@ -266,6 +272,13 @@ public sealed class StagePilot : IPointerSource
         // No button to tap: end the play the way the button would.
         _scene?.Container.Resolve<IGameMain>().ForceClear();
         return default;
+    }
+
+    private static SceneObject? FindPlayer(Scene scene)
+    {
+        foreach (var o in scene.RootObjects)
+            if (o.Tag == PlayerTag.Name && !o.IsDestroyed) return o;
+        return null;
     }
 
     private static float BoardRight(SceneObject board) =>
