@@ -53,6 +53,10 @@ public sealed class StagePilot : IPointerSource
         ["StageMerge"] = [new(-2f, 13f), new(-2.2f, 26f), new(-2.2f, 38f), new(-2.2f, 48f), new(0.6f, 54f), new(-0.6f, 61f), new(0f, 76f)],
         // A burger in each row, then between the lane walls to the chef's mat.
         ["StageFood"] = [new(-2f, 15f), new(1.8f, 29f), new(-1.8f, 42f), new(0f, 52f), new(0f, 68f)],
+        // Straight down the middle: the planks, the way between the saws and the crates' cover all lie there.
+        ["StageBridge"] = [],
+        ["StageChaser"] = [],
+        ["StageLayouts"] = [],
     };
 
     private enum Mode
