@@ -9,7 +9,7 @@ namespace Tapstride.Bench;
 
 /// <summary>
 /// The game as the desktop program runs it headless, played by a <see cref="StagePilot"/>, with the
-/// stage, the part of it (running, battle) and scene loads tracked frame by frame.
+/// stage, the part of it (running, battle, drawing) and scene loads tracked frame by frame.
 /// </summary>
 public sealed class LoopRun : IDisposable
 {
@@ -22,7 +22,7 @@ public sealed class LoopRun : IDisposable
     private bool _forced;
 
     /// <param name="dataFolder">A fresh folder; its preferences store is seeded so the game boots into <paramref name="firstStage"/> (0-based).</param>
-    /// <param name="longStrokeFrames">When above 0, the first draw board's stroke goes back and forth for this many frames.</param>
+    /// <param name="longStrokeFrames">When above 0, the first draw board is drawn on in rows for this many frames (see <see cref="StagePilot"/>).</param>
     public LoopRun(string dataFolder, int firstStage, StringBuilder? script = null, int longStrokeFrames = 0)
     {
         Directory.CreateDirectory(dataFolder);

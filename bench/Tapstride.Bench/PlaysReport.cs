@@ -12,7 +12,7 @@ public static class PlaysReport
         int loads = 0;
         int stage = -1;
         int[] cleared = new int[run.Cleared.Length], missed = new int[run.Cleared.Length], skipped = new int[run.Cleared.Length];
-        o.WriteLine("stage        frame  ended");
+        o.WriteLine("stage        frames  ended");
         while (true)
         {
             int frames = run.StageFrame;
@@ -22,7 +22,7 @@ public static class PlaysReport
                 string ended = run.Cleared[stage] > cleared[stage] ? "cleared"
                     : run.Skipped[stage] > skipped[stage] ? "skipped"
                     : run.Missed[stage] > missed[stage] ? "missed" : "undecided";
-                o.WriteLine(FormattableString.Invariant($"{Tapstride.Game.GameSetup.StageScenes[stage],-11} {frames,6}  {ended}"));
+                o.WriteLine(FormattableString.Invariant($"{Tapstride.Game.GameSetup.StageScenes[stage],-11} {frames,7}  {ended}"));
                 Array.Copy(run.Cleared, cleared, cleared.Length);
                 Array.Copy(run.Missed, missed, missed.Length);
                 Array.Copy(run.Skipped, skipped, skipped.Length);
