@@ -13,7 +13,8 @@ public static class DrawingBench
     private const int WarmUps = 1;
     private const int Drawings = 5;
 
-    public sealed record Result(Samples Frames, int Pieces, int Missed);
+    /// <param name="FirstHalf">The first five seconds of each drawing, to hold against the last five: a cost that grows with the line shows.</param>
+    public sealed record Result(Samples Frames, Samples FirstHalf, Samples LastHalf, int Pieces, int Missed);
 
     /// <returns>Null when the loop has no drawing stage.</returns>
     public static Result? Run(string dataRoot)
@@ -21,11 +22,14 @@ public static class DrawingBench
         int stage = LoopRun.StageIndex(Stage);
         if (stage < 0) return null;
         var frames = new Samples();
+        var firstHalf = new Samples();
+        var lastHalf = new Samples();
         int pieces = 0, missed = 0;
         for (int d = 0; d < WarmUps + Drawings; d++)
         {
             using var run = new LoopRun(Path.Combine(dataRoot, "drawing-" + d), stage, longStrokeFrames: StrokeFrames);
             bool started = false;
+            int drawn = 0;
             for (int guard = 0; guard < 10 * StrokeFrames; guard++)
             {
                 long bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -36,12 +40,14 @@ public static class DrawingBench
                 bool drawing = run.Stage == stage && run.Part == StagePart.Drawing;
                 if (!drawing && started) break;
                 started |= drawing;
-                if (drawing && d >= WarmUps) frames.Add(ticks, bytes);
+                if (!drawing || d < WarmUps) continue;
+                frames.Add(ticks, bytes);
+                (drawn++ < StrokeFrames / 2 ? firstHalf : lastHalf).Add(ticks, bytes);
             }
             if (d < WarmUps) continue;
             pieces += run.Runtime.Scenes.Active?.Find("Line")?.Transform.Children.Count ?? 0;
             missed += run.Missed[stage];
         }
-        return new Result(frames, pieces / Drawings, missed);
+        return new Result(frames, firstHalf, lastHalf, pieces / Drawings, missed);
     }
 }

@@ -47,7 +47,7 @@ public static class StagesReport
         o.WriteLine();
         if (drawing is not null)
             o.WriteLine(FormattableString.Invariant(
-                $"draw 10s: fresh games, each drawing {DrawingBench.StrokeFrames} frames in rows across the first board; the line ends with {drawing.Pieces} pieces{(drawing.Missed > 0 ? $", {drawing.Missed} missed while drawing" : "")}"));
+                $"draw 10s: fresh games, each drawing {DrawingBench.StrokeFrames} frames in rows across the first board; the line ends with {drawing.Pieces} pieces{(drawing.Missed > 0 ? $", {drawing.Missed} missed while drawing" : "")}; first 5 s / last 5 s: p50 {drawing.FirstHalf.PercentileMicroseconds(50):0.0} / {drawing.LastHalf.PercentileMicroseconds(50):0.0} us, {drawing.FirstHalf.MeanBytes:0} / {drawing.LastHalf.MeanBytes:0} B/frame"));
         o.WriteLine();
         o.WriteLine($"{"stage".PadRight(w)} loads  cleared  missed  skipped  load p50 ms  p99 ms  max ms  KB mean  KB max  with GC");
         foreach (var st in loop.Stages)
