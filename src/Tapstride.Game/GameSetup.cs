@@ -28,7 +28,7 @@ public static class GameSetup
     public const string MasterScene = "Master";
 
     /// <summary>The stage scenes in play order; each has a file stages/NAME.json next to the program.</summary>
-    public static readonly IReadOnlyList<string> StageScenes = new[] { "Stage1", "Stage2", "Stage3", "StageDraw", "StageRoad" };
+    public static readonly IReadOnlyList<string> StageScenes = new[] { "Stage1", "Stage2", "Stage3", "StageMerge", "StageFood", "StageBridge", "StageChaser", "StageLayouts", "StageDraw", "StageRoad" };
 
     public static string DefaultStagesFolder => Path.Combine(AppContext.BaseDirectory, "stages");
 
@@ -41,12 +41,18 @@ public static class GameSetup
     public static readonly SceneRules StageRules = new SceneRules()
         .First("StageSystems", "StageCamera", "Sun", "Water", "FallZone")
         .Last("InputPointer", "StageUI")
-        .ExactlyOne("player character", "PlayerCharacter")
+        .Requires("exactly one player character (template PlayerCharacter, or MergeForm1 in a merge stage)",
+            static count => count("PlayerCharacter") + count("MergeForm1") == 1)
         .ExactlyOne("camera", "StageCamera")
         .ExactlyOne("set of stage systems", "StageSystems")
-        .Requires("something that ends it: a battle area (template BattleArea) with a giant (template Giant), or a clear zone (template ClearZone)",
-            static count => count("ClearZone") > 0 || (count("BattleArea") > 0 && count("Giant") > 0))
+        .Requires("something that ends it: a battle area (template BattleArea) with a giant (template Giant), a clear zone (template ClearZone), "
+                + "a merge goal (template MergeGoal), or an eating area (template EatArea) with an eater (template Eater)",
+            static count => count("ClearZone") > 0 || (count("BattleArea") > 0 && count("Giant") > 0) || count("MergeGoal") > 0
+                || (count("EatArea") > 0 && count("Eater") > 0))
         .Requires("at most one giant (template Giant)", static count => count("Giant") <= 1)
+        .Requires("the chain of forms (template MergeForms) once with the first form (template MergeForm1), and not without it",
+            static count => count("MergeForms") == count("MergeForm1"))
+        .Requires("at most one eater (template Eater)", static count => count("Eater") <= 1)
         .AllowLosses(Autoplay.LossWays.All);
 
     /// <summary>Every template a stage file can place; the one list of them.</summary>
@@ -60,6 +66,11 @@ public static class GameSetup
         ZoneTemplates.Register(templates);
         UiTemplates.Register(templates);
         DrawingTemplates.Register(templates);
+        StockTemplates.Register(templates);
+        ChaserTemplates.Register(templates);
+        LayoutTemplates.Register(templates);
+        MergeTemplates.Register(templates);
+        FoodTemplates.Register(templates);
         return templates;
     }
 

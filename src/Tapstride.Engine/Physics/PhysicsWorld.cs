@@ -61,6 +61,11 @@ public sealed partial class PhysicsWorld : IDisposable
         // 16,384 slots and scans all of it every step, which is the floor of a frame in which anything
         // moves. What the game can do is not step it at all while nothing moves (see Step).
         _world = new World();
+        // Replays must give the same result in every process: the library's regular solve order follows
+        // where its data happens to lie in memory, and its broad phase reshuffles itself with an unseeded
+        // random generator. Both are switched to their repeatable forms.
+        _world.SolveMode = SolveMode.Deterministic;
+        _world.DynamicTree.EnableAutomaticOptimization = false;
         // The library's own filter (it smooths triangle-mesh edges) keeps working inside ours.
         _pairs = new PhysicsPairTracker(this, _world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = _pairs;

@@ -171,8 +171,8 @@ internal sealed class Lifecycle
             _hasDead = true;
         }
         GiveBack(list);
-        obj.Scene?.RemoveRoot(obj);
         obj.Transform.SetParent(null, false);
+        obj.Scene?.RemoveRoot(obj);
         MarkDestroyed(obj);
     }
 

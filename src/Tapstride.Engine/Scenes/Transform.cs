@@ -124,6 +124,13 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
+        // A live object set free becomes one of its scene's roots, and a root put under another object
+        // stops being one: drawing, finding and unloading walk the roots.
+        if (SceneObject.Scene is { } scene && !SceneObject.IsDestroyed)
+        {
+            if (parent is null) scene.AddRoot(SceneObject);
+            else scene.RemoveRoot(SceneObject);
+        }
         MarkDirty();
     }
 

@@ -3,6 +3,7 @@ using KestoLib.Analytics;
 using Tapstride.Engine.Injection;
 using Tapstride.Game.Cameras;
 using Tapstride.Game.Geometry;
+using Tapstride.Game.Gimmicks;
 using Tapstride.Game.Input;
 using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
@@ -23,5 +24,10 @@ public sealed class InGameInstaller : IInstaller
         builder.RegisterShared<EnemyDomain>();
         builder.RegisterShared<PlayerItemEffectDomain>();
         builder.RegisterShared<CameraDomain>();
+        builder.RegisterShared<StockDomain>();
+        builder.RegisterShared<BridgeDomain>();
+        builder.RegisterShared<FoodDomain>();
+        builder.RegisterShared<EatManDomain>();
+        builder.RegisterShared<MergeDomain>();
     }
 }

@@ -26,7 +26,12 @@ public sealed class PlayerGroundChecker : Component
 
     protected override void OnFirstFrame() => _ownBody = SceneObject.GetComponentInParent<RigidBody>();
 
-    protected override void OnFrame() => _detector.Check(IsGroud());
+    protected override void OnFrame()
+    {
+        // A character carried by a tween (a new form's hop in place) is in the air on purpose, not falling.
+        if (Runtime.Tweens.IsTweening(Transform)) return;
+        _detector.Check(IsGroud());
+    }
 
     private bool IsGroud()
     {

@@ -65,6 +65,7 @@ public static class CharacterTemplates
         var model = Figure.Build(root.Transform, Style);
         model.AddComponent<Animator>().Controller = FigureClips.Player();
         model.AddComponent<PlayerMotionPresenter>();
+        StockTemplates.AddStocker(root, model);
 
         var (sparkle, blood, splash) = Effects(root.Transform);
         var renderers = new List<MeshRenderer>();

@@ -30,11 +30,11 @@ public class BadStageFileTests
     [InlineData("\"length\": 20", "\"length\": 1e39", ":2:37: entry 1, template Course, parameter 'length': found 1e39 (not a finite number); allowed: a number from 1 to 400")]
     [InlineData("\"position\": [0, 0, 10]", "\"rotation\": [0, 1e39, 0]", ":3:43: entry 2, template BattleArea, \"rotation\": found [0, 1e39, 0]; allowed: 3 numbers, each from -360 to 360")]
     [InlineData("\"level\": 2", "\"level\": 2, \"level\": 9", ":4:62: entry 3, template Giant, parameter 'level' is set twice (first at line 4, column 50); allowed: once")]
-    [InlineData("{ \"template\": \"PlayerCharacter\" }", "{ \"template\": \"StartLine\" }", ": the stage is incomplete: it needs exactly one player character (template PlayerCharacter)")]
+    [InlineData("{ \"template\": \"PlayerCharacter\" }", "{ \"template\": \"StartLine\" }", ": the stage is incomplete: it needs exactly one player character (template PlayerCharacter, or MergeForm1 in a merge stage)")]
     [InlineData("{ \"template\": \"PlayerCharacter\" }", "{ \"template\": \"StageCamera\", \"fieldOfView\": 50 }, { \"template\": \"StageCamera\" }",
         ":5:53: entry 5: every stage has one StageCamera already; list it at most once, to set its parameters")]
     [InlineData("{ \"template\": \"Giant\", \"position\": [0, 0, 15], \"level\": 2 }", "{ \"template\": \"PowerupItem\" }",
-        ": the stage is incomplete: it needs something that ends it: a battle area (template BattleArea) with a giant (template Giant), or a clear zone (template ClearZone)")]
+        ": the stage is incomplete: it needs something that ends it: a battle area (template BattleArea) with a giant (template Giant), a clear zone (template ClearZone), a merge goal (template MergeGoal), or an eating area (template EatArea) with an eater (template Eater)")]
     [InlineData("\"level\": 2 }", "\"level\": 2 ", ":5:3: not valid JSON: '{' is an invalid start of a property name. Expected a '\"'.")]
     public void A_bad_stage_file_stops_the_start_with_one_message_saying_where_and_what_is_allowed(string find, string replace, string expected)
     {

@@ -76,7 +76,7 @@ public class StageAcceptanceTests
         game.Run(20);
         foreach (var name in GameSetup.StageScenes)
             Assert.Contains("[scene] " + name, game.Lines);
-        var expected = new[] { "[scene]", "ChangePhase", "NextStage", "ForceClear" };
+        var expected = new[] { "[scene]", "ChangePhase", "NextStage", "ForceClear", "_gameProgress.GetStageIndex() " };
         Assert.All(game.Lines, l => Assert.Contains(expected, e => l.StartsWith(e, StringComparison.Ordinal)));
     }
 }

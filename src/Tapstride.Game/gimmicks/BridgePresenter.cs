@@ -1,0 +1,62 @@
+using System.Numerics;
+using R3;
+using Tapstride.Engine.Injection;
+using Tapstride.Engine.Scenes;
+
+namespace Tapstride.Game.Gimmicks;
+
+/// <summary>
+/// One bridge over a gap: builds its parts hidden, from its own position toward the far edge, and
+/// reveals the next one, moving the next-part area onto it, on every request to lay a part.
+/// </summary>
+public sealed class BridgePresenter : Component
+{
+    /// <summary>One bridge part, copied plainly: parts need no services.</summary>
+    [Designer] private SceneObject _bridgeParts = null!;
+
+    /// <summary>Spacing between parts along the bridge; greater than 0.</summary>
+    [Designer] private float _partsDistance = 1f;
+
+    /// <summary>The far end of the gap.</summary>
+    [Designer] private Transform _edge = null!;
+
+    /// <summary>The next-part area: a trigger object whose name holds "NextBridge".</summary>
+    [Designer] private Transform _nextBridgeArea = null!;
+
+    [Inject] private IBridge _bridge = null!;
+
+    private readonly List<SceneObject> _bridges = new();
+    private int _index;
+
+    /// <summary>The parts, nearest first.</summary>
+    public IReadOnlyList<SceneObject> Parts => _bridges;
+
+    /// <summary>How many parts have been revealed.</summary>
+    public int Revealed => _index;
+
+    protected override void OnFirstFrame()
+    {
+        var origin = Transform.Position;
+        var toEdge = _edge.Position - origin;
+        float length = toEdge.Length();
+        var u = length > 1e-5f ? toEdge / length : Vector3.Zero;
+        int n = (int)(length / _partsDistance);
+        for (int i = 0; i < n; i++)
+        {
+            var part = Runtime.Instantiate(_bridgeParts, origin + u * _partsDistance * i, _bridgeParts.Transform.Rotation);
+            part.Transform.SetParent(Transform, true);
+            _bridges.Add(part);
+            part.SetActive(false);
+        }
+        _bridge.ObservableActivate.Subscribe(this, static (_, self) => self.Reveal()).AddTo(this);
+    }
+
+    private void Reveal()
+    {
+        if (_index >= _bridges.Count) return;
+        var part = _bridges[_index];
+        part.SetActive(true);
+        _nextBridgeArea.Position = part.Transform.Position;
+        _index++;
+    }
+}

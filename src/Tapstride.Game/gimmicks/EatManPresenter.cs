@@ -1,0 +1,97 @@
+using System.Numerics;
+using R3;
+using Tapstride.Engine.Animation;
+using Tapstride.Engine.Effects;
+using Tapstride.Engine.Injection;
+using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Routines;
+using Tapstride.Engine.Scenes;
+using Tapstride.Engine.Tweening;
+using Tapstride.Game.Flow;
+using Tapstride.Game.Player;
+using P = Tapstride.Game.Gimmicks.EatManAnimatorParameters;
+using T = Tapstride.Game.Gimmicks.EatManTimings;
+
+namespace Tapstride.Game.Gimmicks;
+
+/// <summary>
+/// The eater at the end of a food course. Each eat request is a meal: the food flies into its mouth,
+/// and afterwards the kind of food decides the stage. Normal food: it claps and the stage is cleared.
+/// Hot food: it reels, its face goes red, it catches fire and the stage is missed. Explosive food: it
+/// blows up, the character burns and the stage is missed.
+/// </summary>
+public sealed class EatManPresenter : Component
+{
+    [Designer] private Animator _animator = null!;
+
+    /// <summary>The point inside the mouth the food flies to.</summary>
+    [Designer] private Transform _inMouth = null!;
+
+    [Designer] private ParticleEffect _fire = null!;
+    [Designer] private ParticleEffect _explosion = null!;
+
+    /// <summary>The renderers of the face, tinted for hot food.</summary>
+    [Designer] private List<MeshRenderer> _faceRenderers = new();
+
+    [Designer] private Color _red = new(0.9f, 0.1f, 0.1f);
+
+    [Inject] private IEatMan _eatMan = null!;
+    [Inject] private IFood _food = null!;
+    [Inject] private IGamePhase _gamePhase = null!;
+    [Inject] private IPlayer _player = null!;
+
+    protected override void OnFirstFrame()
+    {
+        // The face's materials are shared with the template and every other copy; tint copies of our
+        // own so the next load of the stage does not start with a red face.
+        foreach (var renderer in _faceRenderers)
+        {
+            var own = new Material[renderer.Materials.Length];
+            for (int i = 0; i < own.Length; i++) own[i] = renderer.Materials[i].Copy();
+            renderer.Materials = own;
+        }
+        _eatMan.ObservableEat.Subscribe(this, static (food, self) => self.StartRoutine(self.Meal(food), nameof(Meal))).AddTo(this);
+    }
+
+    private IEnumerator<Wait> Meal(SceneObject? food)
+    {
+        _animator.SetBool(P.IsEating, true);
+        yield return Wait.Seconds(T.BeforeServeSeconds);
+
+        if (food is { IsDestroyed: false })
+        {
+            food.Transform.MoveTo(_inMouth.Position, T.FlySeconds).SetEase(Ease.Linear);
+            food.Transform.ScaleTo(Vector3.Zero, T.ShrinkSeconds).SetDelay(T.ShrinkDelaySeconds);
+        }
+        yield return Wait.Seconds(T.ChewSeconds);
+
+        _animator.SetBool(P.IsEating, false);
+        switch (_food.GetFoodType())
+        {
+            case FoodType.Hot:
+                _animator.SetBool(P.IsMissing, true);
+                foreach (var renderer in _faceRenderers)
+                    foreach (var material in renderer.Materials)
+                        Runtime.Tweens.ColorTo(material, _red, T.RedTintSeconds).BindTo(SceneObject);
+                yield return Wait.Seconds(T.MissingPulseSeconds);
+                _animator.SetBool(P.IsMissing, false);
+                yield return Wait.Seconds(T.BeforeFireSeconds);
+                _fire.Play();
+                yield return Wait.Seconds(T.FireToMissSeconds);
+                _gamePhase.ChangePhase(GamePhase.Miss);
+                break;
+            case FoodType.Explosion:
+                _animator.SetBool(P.IsExplosion, true);
+                _explosion.Play();
+                _player.Dead(DeadType.Burn);
+                yield return Wait.Seconds(T.ExplosionToMissSeconds);
+                // The death has most likely moved the phase to Miss already; then this changes nothing.
+                _gamePhase.ChangePhase(GamePhase.Miss);
+                break;
+            default:
+                _animator.SetBool(P.IsClapping, true);
+                _gamePhase.ChangePhase(GamePhase.Clear);
+                break;
+        }
+    }
+}
