@@ -53,13 +53,16 @@ public sealed class WindowHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
+        // Finding and rasterising the fonts needs no window: it runs while the window opens.
+        _painter = new UiPainter();
+        var fonts = Task.Run(_painter.PrepareFonts);
         Rl.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
         _open = true;
         Rl.SetWindowMinSize(90, 160);
         // The game has no keyboard controls; a stray Escape should not end it.
         Rl.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibRenderer();
-        _painter = new UiPainter();
+        fonts.GetAwaiter().GetResult();
         _painter.LoadFonts();
     }
 

@@ -22,6 +22,15 @@ internal sealed unsafe class UiFontFace : IDisposable
     private Font _font;
     private bool _owned;
     private bool _dirty;
+    // An atlas rasterised by Prepare and not yet uploaded.
+    private bool _prepared;
+    private GlyphInfo* _preparedGlyphs;
+    private Rectangle* _preparedRecs;
+    private Raylib_cs.Image _preparedAtlas;
+    private int _preparedCount;
+
+    /// <summary>Space around each glyph in the atlas, so scaled-down and mipmapped glyphs do not bleed into each other.</summary>
+    private const int GlyphPadding = 4;
 
     /// <summary>A face over a font file; nothing is loaded until glyphs are asked for.</summary>
     public UiFontFace(TrueTypeFile file) => _file = file;
@@ -48,32 +57,89 @@ internal sealed unsafe class UiFontFace : IDisposable
         if (_wanted.Add(codepoint)) _dirty = true;
     }
 
-    /// <summary>Rebuilds the atlas when glyphs were added; returns whether it did.</summary>
+    /// <summary>
+    /// The half of a rebuild that needs no window: rasterises the wanted glyphs and packs them into an image,
+    /// so the start-up can do it on another thread while the window opens. <see cref="ReloadIfNeeded"/> uploads it.
+    /// </summary>
+    public void Prepare()
+    {
+        if (!_dirty || _file is null) return;
+        _dirty = false;
+        DiscardPrepared();
+        int count = _wanted.Count;
+        if (_loadBuffer.Length < count) _loadBuffer = new int[Math.Max(count, _loadBuffer.Length * 2)];
+        _wanted.CopyTo(_loadBuffer);
+        Array.Sort(_loadBuffer, 0, count);
+        _prepared = true;
+        _preparedCount = count;
+        fixed (byte* data = _file.Bytes)
+        fixed (int* codepoints = _loadBuffer)
+            _preparedGlyphs = Rl.LoadFontData(data, _file.Bytes.Length, LoadSize, codepoints, count, FontType.Default);
+        if (_preparedGlyphs == null) return;
+        Rectangle* recs = null;
+        _preparedAtlas = Rl.GenImageFontAtlas(_preparedGlyphs, &recs, count, LoadSize, GlyphPadding, 0);
+        _preparedRecs = recs;
+        // The mipmaps are made here rather than by the graphics driver: with a software renderer that is the
+        // slowest part of a reload, and here it can be off the window's thread.
+        fixed (Raylib_cs.Image* atlas = &_preparedAtlas) Rl.ImageMipmaps(atlas);
+    }
+
+    /// <summary>Rebuilds the atlas when glyphs were added (or uploads one prepared earlier); returns whether it did. Needs the window.</summary>
     public bool ReloadIfNeeded()
     {
-        if (!_dirty || _file is null) return false;
-        _dirty = false;
-        if (_loadBuffer.Length < _wanted.Count) _loadBuffer = new int[Math.Max(_wanted.Count, _loadBuffer.Length * 2)];
-        _wanted.CopyTo(_loadBuffer);
-        Array.Sort(_loadBuffer, 0, _wanted.Count);
+        Prepare();
+        if (!_prepared) return false;
+        _prepared = false;
 
         // Glyphs already queued in the current batch still point at the old atlas: draw them before it goes.
         Rlgl.DrawRenderBatchActive();
         if (_owned) Rl.UnloadFont(_font);
-        _font = Rl.LoadFontFromMemory(".ttf", _file.Bytes, LoadSize, _loadBuffer, _wanted.Count);
-        _owned = _font.GlyphCount > 0 && _font.Texture.Id != 0;
+        _owned = false;
+        if (_preparedGlyphs != null)
+        {
+            // The font owns the glyphs and rectangles from here; unloading it frees them.
+            _font = new Font
+            {
+                BaseSize = LoadSize,
+                GlyphCount = _preparedCount,
+                GlyphPadding = GlyphPadding,
+                Glyphs = _preparedGlyphs,
+                Recs = _preparedRecs,
+                Texture = Rl.LoadTextureFromImage(_preparedAtlas),
+            };
+            Rl.UnloadImage(_preparedAtlas);
+            _preparedGlyphs = null;
+            _preparedRecs = null;
+            _preparedAtlas = default;
+            _owned = _font.GlyphCount > 0 && _font.Texture.Id != 0;
+            if (!_owned) Rl.UnloadFont(_font);
+        }
         if (!_owned)
         {
             _font = Rl.GetFontDefault();
         }
         else
         {
-            Rl.GenTextureMipmaps(ref _font.Texture);
+            if (_font.Texture.Mipmaps <= 1) Rl.GenTextureMipmaps(ref _font.Texture);
             Rl.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         }
         IndexGlyphs();
         BaselineRatio = MeasureBaseline();
         return true;
+    }
+
+    private void DiscardPrepared()
+    {
+        if (_preparedGlyphs != null)
+        {
+            Rl.UnloadFontData(_preparedGlyphs, _preparedCount);
+            Rl.MemFree(_preparedRecs);
+            Rl.UnloadImage(_preparedAtlas);
+        }
+        _preparedGlyphs = null;
+        _preparedRecs = null;
+        _preparedAtlas = default;
+        _prepared = false;
     }
 
     /// <summary>The pen advance of a glyph at <paramref name="size"/> pixels, as the drawing below moves it.</summary>
@@ -117,6 +183,7 @@ internal sealed unsafe class UiFontFace : IDisposable
 
     public void Dispose()
     {
+        DiscardPrepared();
         if (_owned) Rl.UnloadFont(_font);
         _owned = false;
         _glyphIndex.Clear();

@@ -17,24 +17,31 @@ internal sealed class UiFontSet : IDisposable
     private readonly DebugLog? _log;
     private UiFontFace? _regular;
     private UiFontFace? _bold;
+    private bool _prepared;
+    private bool _loaded;
 
     public UiFontSet(DebugLog? log) => _log = log;
 
     /// <summary>Bumped when a fallback face joins, since characters measured before may now measure differently.</summary>
     public int Generation { get; private set; }
 
-    public bool IsLoaded => _regular is not null;
+    public bool IsLoaded => _loaded;
 
     public float BaselineRatio => _regular?.BaselineRatio ?? 0.8f;
 
-    /// <summary>Finds the system fonts and loads the common Latin glyphs. Needs the window to exist.</summary>
-    public void Load()
+    /// <summary>
+    /// Finds the system fonts and rasterises the common Latin glyphs. Needs no window, so the start-up runs it
+    /// on another thread while the window opens; <see cref="Load"/> then only uploads the atlases.
+    /// </summary>
+    public void Prepare()
     {
-        if (_regular is not null) return;
+        if (_prepared) return;
+        _prepared = true;
         var regularPath = UiFontLocator.FindRegular();
         var regularFile = regularPath is null ? null : TrueTypeFile.TryLoad(regularPath);
-        if (regularFile is not null) _faceFiles.Add(regularFile.Path);
-        _regular = regularFile is null ? new UiFontFace() : new UiFontFace(regularFile);
+        if (regularFile is null) return;
+        _faceFiles.Add(regularFile.Path);
+        _regular = new UiFontFace(regularFile);
         var boldPath = UiFontLocator.FindBold(regularPath);
         var boldFile = boldPath is null ? null : TrueTypeFile.TryLoad(boldPath);
         if (boldFile is not null)
@@ -42,13 +49,25 @@ internal sealed class UiFontSet : IDisposable
             _bold = new UiFontFace(boldFile);
             _faceFiles.Add(boldFile.Path);
         }
-        _log?.Write($"UI font {_regular.Name}" + (_bold is null ? " (bold drawn by doubling)" : $", bold {_bold.Name}"));
 
         for (int cp = 0x20; cp <= 0x7E; cp++) WantEverywhere(cp);
         for (int cp = 0xA0; cp <= 0x17F; cp++) WantEverywhere(cp);
         for (int cp = 0x2010; cp <= 0x203A; cp++) WantEverywhere(cp);
         WantEverywhere(0x20AC);
         WantEverywhere(0x2122);
+        _regular.Prepare();
+        _bold?.Prepare();
+    }
+
+    /// <summary>Makes the fonts ready to draw, preparing them first if that has not happened. Needs the window to exist.</summary>
+    public void Load()
+    {
+        if (_loaded) return;
+        Prepare();
+        _loaded = true;
+        // Without a usable font file the built-in bitmap font, which only exists once the window does.
+        _regular ??= new UiFontFace();
+        _log?.Write($"UI font {_regular.Name}" + (_bold is null ? " (bold drawn by doubling)" : $", bold {_bold.Name}"));
         ReloadDirty();
     }
 
@@ -141,5 +160,6 @@ internal sealed class UiFontSet : IDisposable
         foreach (var face in _fallbacks) face.Dispose();
         _fallbacks.Clear();
         _regular = _bold = null;
+        _prepared = _loaded = false;
     }
 }

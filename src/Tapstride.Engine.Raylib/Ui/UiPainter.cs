@@ -46,10 +46,10 @@ public sealed class UiPainter : IDisposable
     }
 
     /// <summary>
-    /// Loads the UI fonts now rather than on the first frame, so the host can do it while the game is still
-    /// being built. What the fonts report reaches the runtime's log once there is a runtime to draw.
+    /// Finds and rasterises the UI fonts without touching the window, so the host can run it on another
+    /// thread while the window opens. Call <see cref="LoadFonts"/> on the window's thread afterwards.
     /// </summary>
-    public void LoadFonts()
+    public void PrepareFonts()
     {
         if (_fonts is not null) return;
         _fontLog = new DebugLog();
@@ -59,8 +59,18 @@ public sealed class UiPainter : IDisposable
             else painter._earlyFontLines.Add(line);
         });
         _fonts = new UiFontSet(_fontLog);
-        _fonts.Load();
+        _fonts.Prepare();
         _measurer = new RaylibTextMeasurer(_fonts);
+    }
+
+    /// <summary>
+    /// Loads the UI fonts now rather than on the first frame, so the host can do it while the game is still
+    /// being built. What the fonts report reaches the runtime's log once there is a runtime to draw.
+    /// </summary>
+    public void LoadFonts()
+    {
+        PrepareFonts();
+        _fonts!.Load();
     }
 
     private void Attach(GameRuntime runtime)

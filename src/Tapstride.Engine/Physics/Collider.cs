@@ -102,10 +102,23 @@ public abstract class Collider : Component
     /// <summary>Placement of the shape's centre in the body's frame (world units) and its turn relative to the body.</summary>
     internal Vector3 BodyOffset;
     internal Quaternion BodyTurn = Quaternion.Identity;
+    /// <summary>
+    /// A static body emptied when the collider was switched off, with the shape it held and the scale and
+    /// geometry that shape was built for: switching back on puts the same shape back instead of allocating a
+    /// new body and shape, which pooled items do on every spawn.
+    /// </summary>
+    internal JBody? ParkedBody;
+    internal RigidBodyShape? ParkedInner;
+    internal TransformedShape? ParkedWrapper;
+    internal Vector3 ParkedScale;
+    internal int ParkedGeometry = -1;
+    internal PhysicsWorld? ParkedIn;
 
     protected internal override void OnEnabled() => Runtime.Physics.Register(this);
 
     protected internal override void OnDisabled() => Runtime.Physics.Unregister(this);
+
+    protected internal override void OnDestroyed() => ParkedIn?.ReleaseParked(this);
 
     /// <summary>Offset of the shape's centre in the object's local space (before scale).</summary>
     internal virtual Vector3 LocalCenter => Vector3.Zero;

@@ -71,13 +71,46 @@ public sealed partial class PhysicsWorld
         if (c.World != this) return;
         MarkChanged();
         if (c.IsTrigger) _triggers.Remove(c);
-        else Unplace(c);
+        else if (!TryPark(c)) Unplace(c);
         _homeless.Remove(c);
         c.Inner = null;
         c.Wrapper = null;
         c.AttachedRigidBody = null;
         c.World = null;
         c.SyncedVersion = c.SyncedGeometry = -1;
+    }
+
+    /// <summary>Empties a single-shape static body and keeps it with its shape for when the collider comes back on.</summary>
+    private bool TryPark(Collider c)
+    {
+        if (!c.Placed || c.StaticBody is not { } jb || c.IsTriangleSoup || c.Shapes.Count != 1) return false;
+        MarkChanged();
+        ReleaseParked(c);
+        var shape = c.Shapes[0];
+        _shapeOwners.Remove(shape.ShapeId);
+        jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Shapes.Clear();
+        c.Placed = false;
+        c.StaticBody = null;
+        _statics.Remove(c);
+        c.ParkedBody = jb;
+        c.ParkedInner = c.Inner;
+        c.ParkedWrapper = c.Wrapper;
+        c.ParkedScale = c.SyncedScale;
+        c.ParkedGeometry = c.SyncedGeometry;
+        c.ParkedIn = this;
+        return true;
+    }
+
+    /// <summary>Removes a parked body from the library: the collider is gone or will be built anew.</summary>
+    internal void ReleaseParked(Collider c)
+    {
+        if (c.ParkedBody is { } jb && c.ParkedIn == this && !_disposed) _world.Remove(jb);
+        c.ParkedBody = null;
+        c.ParkedInner = null;
+        c.ParkedWrapper = null;
+        c.ParkedGeometry = -1;
+        c.ParkedIn = null;
     }
 
     /// <summary>The nearest live rigid body on the collider's object or above it.</summary>

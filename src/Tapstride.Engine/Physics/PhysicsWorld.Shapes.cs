@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld
 
     private void AddStatic(Collider c)
     {
+        if (TryUnpark(c)) return;
+        ReleaseParked(c);
         var jb = _world.CreateRigidBody();
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
@@ -35,6 +37,34 @@ public sealed partial class PhysicsWorld
         jb.Position = JitterMath.ToJ(t.Position);
         jb.Orientation = JitterMath.ToJ(t.Rotation);
         _statics.Add(c);
+    }
+
+    /// <summary>Puts a parked body's shape back when it was built for the collider's current scale and geometry.</summary>
+    private bool TryUnpark(Collider c)
+    {
+        if (c.ParkedBody is not { } jb || c.ParkedIn != this || c.IsTriangleSoup) return false;
+        var scale = c.Transform.LossyScale;
+        if (scale != c.ParkedScale || c.ParkedGeometry != c.GeometryVersion) return false;
+        var shape = (RigidBodyShape?)c.ParkedWrapper ?? c.ParkedInner;
+        if (shape is null || (c.ParkedWrapper is not null) != (c.LocalCenter != Vector3.Zero)) return false;
+        if (c.ParkedWrapper is not null) c.ParkedWrapper.Translation = JitterMath.ToJ(c.LocalCenter * scale);
+        c.Inner = c.ParkedInner;
+        c.Wrapper = c.ParkedWrapper;
+        c.ParkedBody = null;
+        c.ParkedInner = null;
+        c.ParkedWrapper = null;
+        c.ParkedGeometry = -1;
+        c.ParkedIn = null;
+        jb.Tag = c;
+        c.StaticBody = jb;
+        AddStaticShape(c, jb, shape);
+        ApplySurface(jb, c.SurfaceMaterial);
+        MarkSynced(c, scale);
+        var t = c.Transform;
+        jb.Position = JitterMath.ToJ(t.Position);
+        jb.Orientation = JitterMath.ToJ(t.Rotation);
+        _statics.Add(c);
+        return true;
     }
 
     private void BuildStaticShapes(Collider c, JBody jb)
