@@ -26,7 +26,7 @@ public static class AllocationReport
             long before = GC.GetAllocatedBytesForCurrentThread();
             run.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (run.Loaded && run.Stage == 0) round++;
+            if (run.RoundStarted) round++;
             if (round != WarmUpRounds || bytes == 0) continue;
             string what = run.Loaded ? $"load {run.Runtime.Scenes.Active?.Name}" : part.ToString().ToLowerInvariant();
             string name = run.Loaded ? run.Runtime.Scenes.Active?.Name ?? "?" : StageName(stage);

@@ -18,23 +18,24 @@ public static class BarePeer
     }
 
     /// <param name="after">Frames into <paramref name="part"/> at which the window starts.</param>
-    public static Result Measure(string dataRoot, int stage, StagePart part, int after, int samples)
+    /// <param name="longStrokeFrames">Passed to the pilot: the length of the first board's stroke, 0 for the loop's own.</param>
+    public static Result Measure(string dataRoot, int stage, StagePart part, int after, int samples, int longStrokeFrames = 0)
     {
         var game = new List<double>();
         var bare = new List<double>();
         int bodies = 0;
         for (int s = 0; s < samples; s++)
         {
-            game.Add(Time(dataRoot, stage, part, after, bareOnly: false, out _));
-            bare.Add(Time(dataRoot, stage, part, after, bareOnly: true, out bodies));
+            game.Add(Time(dataRoot, stage, part, after, longStrokeFrames, bareOnly: false, out _));
+            bare.Add(Time(dataRoot, stage, part, after, longStrokeFrames, bareOnly: true, out bodies));
         }
         return new Result(Median(game) * 1e6 / WindowFrames, Median(bare) * 1e6 / WindowFrames, bodies);
     }
 
-    private static double Time(string dataRoot, int stage, StagePart part, int after, bool bareOnly, out int bodies)
+    private static double Time(string dataRoot, int stage, StagePart part, int after, int longStrokeFrames, bool bareOnly, out int bodies)
     {
         var folder = Path.Combine(dataRoot, "peer-" + Interlocked.Increment(ref _runs));
-        using var run = new LoopRun(folder, stage);
+        using var run = new LoopRun(folder, stage, longStrokeFrames: longStrokeFrames);
         run.PlayTo(stage, part, after);
         bodies = run.Bodies;
         long t0 = Stopwatch.GetTimestamp();

@@ -15,11 +15,13 @@ public static class LoopBench
         public string Name { get; } = name;
         public Samples Running { get; } = new();
         public Samples Battle { get; } = new();
+        public Samples Drawing { get; } = new();
         public Samples Loads { get; } = new();
         /// <summary>Loads during which a garbage collection ran.</summary>
         public int LoadsWithCollection { get; set; }
         public int Cleared { get; set; }
         public int Missed { get; set; }
+        public int Skipped { get; set; }
     }
 
     /// <param name="ColdFrames">Frames timed from a fresh game in a fresh process state (the first run of the bench).</param>
@@ -37,7 +39,7 @@ public static class LoopBench
 
         // Rounds start at each load of the first stage.
         int round = 0;
-        int[] clearedBefore = [], missedBefore = [];
+        int[] clearedBefore = [], missedBefore = [], skippedBefore = [];
         while (true)
         {
             int stage = run.Stage;
@@ -49,13 +51,14 @@ public static class LoopBench
             long ticks = Stopwatch.GetTimestamp() - t0;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
 
-            if (run.Loaded && run.Stage == 0)
+            if (run.RoundStarted)
             {
                 round++;
                 if (round == warmUpRounds + 1)
                 {
                     clearedBefore = (int[])run.Cleared.Clone();
                     missedBefore = (int[])run.Missed.Clone();
+                    skippedBefore = (int[])run.Skipped.Clone();
                 }
                 if (round > warmUpRounds + rounds) break;
             }
@@ -65,12 +68,25 @@ public static class LoopBench
                 stages[run.Stage].Loads.Add(ticks, bytes);
                 if (GC.CollectionCount(0) != collections0) stages[run.Stage].LoadsWithCollection++;
             }
-            else if (stage >= 0) (part == StagePart.Running ? stages[stage].Running : stages[stage].Battle).Add(ticks, bytes);
+            // A play the pilot gave up on is being skipped, not played.
+            else if (stage >= 0 && !run.Skipping)
+            {
+                // The finger's drawing is known only once the frame has read it.
+                if (run.Part == StagePart.Drawing) part = StagePart.Drawing;
+                var samples = part switch
+                {
+                    StagePart.Running => stages[stage].Running,
+                    StagePart.Battle => stages[stage].Battle,
+                    _ => stages[stage].Drawing,
+                };
+                samples.Add(ticks, bytes);
+            }
         }
         for (int i = 0; i < stages.Length; i++)
         {
             stages[i].Cleared = run.Cleared[i] - clearedBefore[i];
             stages[i].Missed = run.Missed[i] - missedBefore[i];
+            stages[i].Skipped = run.Skipped[i] - skippedBefore[i];
         }
         return new Result(stages, rounds, coldFrames, coldWatch.Elapsed.TotalSeconds, run.Bodies);
     }

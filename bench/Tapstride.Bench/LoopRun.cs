@@ -9,7 +9,7 @@ namespace Tapstride.Bench;
 
 /// <summary>
 /// The game as the desktop program runs it headless, played by a <see cref="StagePilot"/>, with the
-/// stage, the part of it (running, battle) and scene loads tracked frame by frame.
+/// stage, the part of it (running, battle, drawing) and scene loads tracked frame by frame.
 /// </summary>
 public sealed class LoopRun : IDisposable
 {
@@ -17,16 +17,20 @@ public sealed class LoopRun : IDisposable
     private readonly StagePilot _pilot;
     private readonly IDisposable _lines;
     private readonly IDisposable _scenes;
+    private StagePart _part;
+    private int _missedStage = -1;
+    private bool _forced;
 
     /// <param name="dataFolder">A fresh folder; its preferences store is seeded so the game boots into <paramref name="firstStage"/> (0-based).</param>
-    public LoopRun(string dataFolder, int firstStage, StringBuilder? script = null)
+    /// <param name="longStrokeFrames">When above 0, the first draw board is drawn on in rows for this many frames (see <see cref="StagePilot"/>).</param>
+    public LoopRun(string dataFolder, int firstStage, StringBuilder? script = null, int longStrokeFrames = 0)
     {
         Directory.CreateDirectory(dataFolder);
         File.WriteAllText(Path.Combine(dataFolder, "preferences.json"),
             $"{{\"format\":1,\"ints\":{{\"GameModeIndex\":{firstStage}}},\"strings\":{{}}}}");
         var options = DesktopOptions.Parse(["--headless", "--frames", "0", "--data-dir", dataFolder]);
         _game = DesktopGame.Create(options, isWindow: false);
-        _pilot = new StagePilot(Runtime, script);
+        _pilot = new StagePilot(Runtime, script, longStrokeFrames);
         Runtime.UsePointer(_pilot);
         _lines = Runtime.Log.Lines.Subscribe(this, static (line, self) => self.OnLine(line));
         _scenes = Runtime.Scenes.ActiveSceneChanged.Subscribe(this, static (scene, self) =>
@@ -34,10 +38,14 @@ public sealed class LoopRun : IDisposable
             self.Loaded = true;
             int index = StageIndex(scene.Name);
             if (index < 0) return;
+            // Replaying a miss would only miss again: the retry is skipped.
+            bool retry = index == self._missedStage;
+            self._missedStage = -1;
+            self.Retry = retry;
             self.Stage = index;
-            self.Part = StagePart.Running;
+            self._part = StagePart.Running;
             self.StageFrame = 0;
-            self._pilot.StageStarted(scene);
+            self._pilot.StageStarted(scene, giveUp: retry);
         });
         _game.Start();
     }
@@ -47,13 +55,22 @@ public sealed class LoopRun : IDisposable
     /// <summary>The stage being played (0-based), or -1 before the first.</summary>
     public int Stage { get; private set; } = -1;
 
-    public StagePart Part { get; private set; }
+    public StagePart Part => _pilot.Drawing ? StagePart.Drawing : _part;
+
+    /// <summary>True once the pilot has given up on the current play (it is being skipped, not played).</summary>
+    public bool Skipping => _pilot.Skipping;
 
     /// <summary>Frames since the current stage became active.</summary>
     public int StageFrame { get; private set; }
 
     /// <summary>True after a step in which a scene was loaded.</summary>
     public bool Loaded { get; private set; }
+
+    /// <summary>True while the stage being played was loaded again after a miss.</summary>
+    public bool Retry { get; private set; }
+
+    /// <summary>True after a step that loaded the first stage afresh (not as a retry): a round of the loop begins.</summary>
+    public bool RoundStarted => Loaded && Stage == 0 && !Retry;
 
     public int Bodies => Runtime.Physics.JitterWorld.RigidBodies.Count;
 
@@ -84,6 +101,9 @@ public sealed class LoopRun : IDisposable
     public int[] Cleared { get; } = new int[GameSetup.StageScenes.Count];
     public int[] Missed { get; } = new int[GameSetup.StageScenes.Count];
 
+    /// <summary>Plays ended with the Skip button because the pilot gave up on them.</summary>
+    public int[] Skipped { get; } = new int[GameSetup.StageScenes.Count];
+
     public static int StageIndex(string scene)
     {
         for (int i = 0; i < GameSetup.StageScenes.Count; i++)
@@ -93,11 +113,18 @@ public sealed class LoopRun : IDisposable
 
     private void OnLine(string line)
     {
-        if (line.StartsWith("BattleStart", StringComparison.Ordinal)) Part = StagePart.Battle;
+        if (line.StartsWith("BattleStart", StringComparison.Ordinal)) _part = StagePart.Battle;
+        else if (line == "ForceClear") _forced = true;
         else if (line is "ChangePhase Clear" or "ChangePhase Miss")
         {
             _pilot.StageDecided();
-            if (Stage >= 0) (line == "ChangePhase Clear" ? Cleared : Missed)[Stage]++;
+            if (Stage >= 0)
+            {
+                bool miss = line == "ChangePhase Miss";
+                (miss ? Missed : _forced ? Skipped : Cleared)[Stage]++;
+                if (miss) _missedStage = Stage;
+            }
+            _forced = false;
         }
     }
 

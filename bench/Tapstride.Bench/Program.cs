@@ -9,6 +9,7 @@ namespace Tapstride.Bench;
 ///   dotnet run -c Release --project bench/Tapstride.Bench [-- stages [--rounds N]]
 ///   dotnet run -c Release --project bench/Tapstride.Bench -- allocations   (every frame of a round that allocated)
 ///   dotnet run -c Release --project bench/Tapstride.Bench -- script [--rounds N]   (the pilot's pointer script)
+///   dotnet run -c Release --project bench/Tapstride.Bench -- plays [--rounds N]   (how each of the pilot's plays ended)
 ///   dotnet run -c Release --project bench/Tapstride.Bench -- kill [N]   (kills during saving of the preferences store)
 /// </summary>
 public static class Program
@@ -25,10 +26,12 @@ public static class Program
                 return WithDataFolder(data => AllocationReport.Print(Console.Out, data));
             case "script":
                 return WithDataFolder(data => WriteScript(data, rounds));
+            case "plays":
+                return WithDataFolder(data => PlaysReport.Print(Console.Out, data, ReadInt(args, "--rounds", 1)));
             case "kill":
                 return KillBench.Run(args);
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{command}\"; try: stages, allocations, script, kill");
+                Console.Error.WriteLine($"unknown benchmark \"{command}\"; try: stages, allocations, script, plays, kill");
                 return 2;
         }
     }
@@ -59,7 +62,7 @@ public static class Program
         while (true)
         {
             run.Step();
-            if (run.Loaded && run.Stage == 0 && ++loads > rounds) break;
+            if (run.RoundStarted && ++loads > rounds) break;
         }
         Console.Out.Write(FormattableString.Invariant($"# {rounds} rounds of the stage loop: run with --frames {run.Runtime.Clock.FrameCount}\n"));
         Console.Out.Write(script.ToString());

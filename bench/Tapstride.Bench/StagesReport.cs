@@ -13,6 +13,8 @@ public static class StagesReport
     // Where the bare-physics windows start: a second into the run, half a second into the battle.
     private const int RunningWindowAfter = 60;
     private const int BattleWindowAfter = 30;
+    // Four seconds into the long drawing, when the line already has its first hundred pieces or so.
+    private const int DrawingWindowAfter = 240;
 
     public static void Print(TextWriter o, string data, int rounds)
     {
@@ -25,29 +27,56 @@ public static class StagesReport
         o.WriteLine(FormattableString.Invariant(
             $"then {WarmUpRounds} rounds of the loop to settle, and {rounds} rounds measured:"));
         o.WriteLine();
-        o.WriteLine("stage   part     frames  frames/s  p50 us  p99 us  bare us  x bare  bodies  B/frame mean  B/frame max  frames>0 B");
+        int w = NameWidth();
+        o.WriteLine($"{"stage".PadRight(w)} part      frames  frames/s  p50 us  p99 us  bare us  x bare  bodies  B/frame mean  B/frame max  frames>0 B");
         for (int s = 0; s < loop.Stages.Count; s++)
         {
             var st = loop.Stages[s];
-            Row(o, data, s, st.Name, "running", StagePart.Running, RunningWindowAfter, st.Running);
-            Row(o, data, s, st.Name, "battle", StagePart.Battle, BattleWindowAfter, st.Battle);
+            Row(o, w, st.Name, "running", st.Running, () => BarePeer.Measure(data, s, StagePart.Running, RunningWindowAfter, PeerSamples));
+            Row(o, w, st.Name, "battle", st.Battle, () => BarePeer.Measure(data, s, StagePart.Battle, BattleWindowAfter, PeerSamples));
+            // A stroke lasts a third of a second, too short for a window of its own: the long drawing below has one.
+            Row(o, w, st.Name, "drawing", st.Drawing, null);
+        }
+        var drawing = DrawingBench.Run(data);
+        if (drawing is not null)
+        {
+            int stage = LoopRun.StageIndex(DrawingBench.Stage);
+            Row(o, w, DrawingBench.Stage, "draw 10s", drawing.Frames,
+                () => BarePeer.Measure(data, stage, StagePart.Drawing, DrawingWindowAfter, PeerSamples, DrawingBench.StrokeFrames));
         }
         o.WriteLine();
-        o.WriteLine("stage   loads  cleared  missed  load p50 ms  p99 ms  max ms  KB mean  KB max  with GC");
+        if (drawing is not null)
+            o.WriteLine(FormattableString.Invariant(
+                $"draw 10s: fresh games, each drawing {DrawingBench.StrokeFrames} frames in rows across the first board; the line ends with {drawing.Pieces} pieces{(drawing.Missed > 0 ? $", {drawing.Missed} missed while drawing" : "")}; first 5 s / last 5 s: p50 {drawing.FirstHalf.PercentileMicroseconds(50):0.0} / {drawing.LastHalf.PercentileMicroseconds(50):0.0} us, {drawing.FirstHalf.MeanBytes:0} / {drawing.LastHalf.MeanBytes:0} B/frame"));
+        o.WriteLine();
+        o.WriteLine($"{"stage".PadRight(w)} loads  cleared  missed  skipped  load p50 ms  p99 ms  max ms  KB mean  KB max  with GC");
         foreach (var st in loop.Stages)
         {
             var l = st.Loads;
             o.WriteLine(FormattableString.Invariant(
-                $"{st.Name,-7} {l.Count,5}  {st.Cleared,7}  {st.Missed,6}  {l.PercentileMicroseconds(50) / 1000,11:0.000}  {l.PercentileMicroseconds(99) / 1000,6:0.000}  {l.MaxMicroseconds / 1000,6:0.000}  {l.MeanBytes / 1024,7:0.0}  {l.MaxBytes / 1024.0,6:0.0}  {st.LoadsWithCollection,7}"));
+                $"{st.Name.PadRight(w)} {l.Count,5}  {st.Cleared,7}  {st.Missed,6}  {st.Skipped,7}  {l.PercentileMicroseconds(50) / 1000,11:0.000}  {l.PercentileMicroseconds(99) / 1000,6:0.000}  {l.MaxMicroseconds / 1000,6:0.000}  {l.MeanBytes / 1024,7:0.0}  {l.MaxBytes / 1024.0,6:0.0}  {st.LoadsWithCollection,7}"));
         }
+        foreach (var st in loop.Stages)
+            if (st.Cleared == 0)
+                o.WriteLine($"not played: {st.Name} (the pilot cleared none of its plays{(StagePilot.Knows(st.Name) ? "" : " and has no route for it")})");
     }
 
-    private static void Row(TextWriter o, string data, int stage, string name, string partName, StagePart part, int after, Samples frames)
+    private static int NameWidth()
     {
-        var peer = BarePeer.Measure(data, stage, part, after, PeerSamples);
+        int w = "stage".Length;
+        foreach (var name in GameSetup.StageScenes) w = Math.Max(w, name.Length);
+        return w;
+    }
+
+    /// <summary>One row, or none when the part never happened on that stage (a stage with no battle).</summary>
+    private static void Row(TextWriter o, int w, string name, string partName, Samples frames, Func<BarePeer.Result>? peerOf)
+    {
+        if (frames.Count == 0) return;
+        var peer = peerOf?.Invoke();
         double p50 = frames.PercentileMicroseconds(50);
+        string bare = peer is null ? "      -       -       -" : FormattableString.Invariant($"{peer.BareMicroseconds,7:0.0}  {peer.Ratio,6:0.00}  {peer.Bodies,6}");
         o.WriteLine(FormattableString.Invariant(
-            $"{name,-7} {partName,-7}  {frames.Count,6}  {frames.FramesPerSecond,8:0}  {p50,6:0.0}  {frames.PercentileMicroseconds(99),6:0.0}  {peer.BareMicroseconds,7:0.0}  {peer.Ratio,6:0.00}  {peer.Bodies,6}  {frames.MeanBytes,12:0.0}  {frames.MaxBytes,11}  {frames.AllocatingFrames,10}"));
+            $"{name.PadRight(w)} {partName,-8}  {frames.Count,6}  {frames.FramesPerSecond,8:0}  {p50,6:0.0}  {frames.PercentileMicroseconds(99),6:0.0}  {bare}  {frames.MeanBytes,12:0.0}  {frames.MaxBytes,11}  {frames.AllocatingFrames,10}"));
     }
 
     // An environment variable overrides the project's setting, so it is reported when present.
