@@ -1,6 +1,6 @@
 using System.Numerics;
-using Autofac;
 using System.Text;
+using Autofac;
 using Tapstride.Engine;
 using Tapstride.Engine.Input;
 using Tapstride.Engine.Physics;

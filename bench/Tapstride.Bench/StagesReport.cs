@@ -83,11 +83,11 @@ public static class StagesReport
     private static string Setting(string name) => Environment.GetEnvironmentVariable("DOTNET_" + name["System.Runtime.".Length..]) is { } env
         ? (env == "0" ? "off" : "on") + " (environment)"
         : AppContext.GetData(name) switch
-    {
-        bool b => b ? "on" : "off",
-        string s => s,
-        _ => "default (on)",
-    };
+        {
+            bool b => b ? "on" : "off",
+            string s => s,
+            _ => "default (on)",
+        };
 
     // Images compiled ahead of time carry a native header the runtime can see through the module.
     private static bool ReadyToRunUsed()

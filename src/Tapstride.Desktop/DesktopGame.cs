@@ -1,8 +1,8 @@
 using Autofac;
 using Tapstride.Engine;
 using Tapstride.Engine.Analytics;
-using Tapstride.Engine.Settings;
 using Tapstride.Engine.Platform;
+using Tapstride.Engine.Settings;
 using Tapstride.Game;
 using Tapstride.Game.Common;
 using Tapstride.Game.Debug;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Tapstride.Engine.Rendering;
-using Rl = Raylib_cs.Raylib;
 using Color = Tapstride.Engine.Rendering.Color;
+using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
 namespace Tapstride.Engine.Raylib;

@@ -136,24 +136,24 @@ public static class MeshFactory
         var normals = new Vector3[vertices.Length];
         var uv = new Vector2[vertices.Length];
         for (int iz = 0; iz <= n; iz++)
-        for (int ix = 0; ix <= n; ix++)
-        {
-            int i = iz * side + ix;
-            float u = (float)ix / n, w = (float)iz / n;
-            vertices[i] = new Vector3((u - 0.5f) * width, 0f, (w - 0.5f) * depth);
-            normals[i] = WorldAxes.Up;
-            uv[i] = new Vector2(u, w);
-        }
+            for (int ix = 0; ix <= n; ix++)
+            {
+                int i = iz * side + ix;
+                float u = (float)ix / n, w = (float)iz / n;
+                vertices[i] = new Vector3((u - 0.5f) * width, 0f, (w - 0.5f) * depth);
+                normals[i] = WorldAxes.Up;
+                uv[i] = new Vector2(u, w);
+            }
         var triangles = new int[n * n * 6];
         int t = 0;
         for (int iz = 0; iz < n; iz++)
-        for (int ix = 0; ix < n; ix++)
-        {
-            // Seen from above (+y, looking down with +z up on the page) +x then +z turns counter-clockwise.
-            int a = iz * side + ix, b = a + 1, c = a + side + 1, d = a + side;
-            triangles[t++] = a; triangles[t++] = b; triangles[t++] = c;
-            triangles[t++] = a; triangles[t++] = c; triangles[t++] = d;
-        }
+            for (int ix = 0; ix < n; ix++)
+            {
+                // Seen from above (+y, looking down with +z up on the page) +x then +z turns counter-clockwise.
+                int a = iz * side + ix, b = a + 1, c = a + side + 1, d = a + side;
+                triangles[t++] = a; triangles[t++] = b; triangles[t++] = c;
+                triangles[t++] = a; triangles[t++] = c; triangles[t++] = d;
+            }
         return Build("Plane", vertices, triangles, uv, normals);
     }
 

@@ -76,7 +76,8 @@ public sealed class AnalyticsBehaviour : Component
     internal void ShowedInterstitial() =>
         SendEvent("watch_interstitial", new OrderedDictionary<string, object>
         {
-            ["stage_no"] = _gameProgress.GetStageIndex() + 1, ["dl_version"] = CommonUtil.DownloadVersion(),
+            ["stage_no"] = _gameProgress.GetStageIndex() + 1,
+            ["dl_version"] = CommonUtil.DownloadVersion(),
         });
 
     private void SendEvent(string eventName, OrderedDictionary<string, object> dict) => _analyticsManager.SendEvent(eventName, dict);

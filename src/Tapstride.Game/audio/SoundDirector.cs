@@ -1,10 +1,10 @@
+using KestoLib.GameCommon;
 using R3;
 using Tapstride.Engine.Audio;
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Flow;
 using Tapstride.Game.Player;
-using KestoLib.GameCommon;
 
 namespace Tapstride.Game.Audio;
 

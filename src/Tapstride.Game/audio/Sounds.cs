@@ -1,7 +1,7 @@
+using KestoLib.GameCommon;
 using Tapstride.Engine;
 using Tapstride.Engine.Audio;
 using Tapstride.Engine.Platform;
-using KestoLib.GameCommon;
 using Tapstride.Game.SaveData;
 
 namespace Tapstride.Game.Audio;

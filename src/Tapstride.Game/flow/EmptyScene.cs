@@ -1,6 +1,6 @@
+using Tapstride.Engine.Injection;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
-using Tapstride.Engine.Injection;
 using Tapstride.Game.SaveData;
 
 namespace Tapstride.Game.Flow;

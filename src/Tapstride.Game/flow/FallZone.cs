@@ -1,8 +1,8 @@
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Scenes;
-using Tapstride.Game.Player;
 using Tapstride.Game.Cameras;
+using Tapstride.Game.Player;
 
 namespace Tapstride.Game.Flow;
 

@@ -1,6 +1,6 @@
 using R3;
-using Tapstride.Engine.Injection;
 using Tapstride.Engine.Effects;
+using Tapstride.Engine.Injection;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Common;
 

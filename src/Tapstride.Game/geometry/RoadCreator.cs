@@ -1,10 +1,10 @@
 using System.Numerics;
+using Orv.Presenter;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Physics2D;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Common;
-using Orv.Presenter;
 
 namespace Tapstride.Game.Geometry;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tapstride.Engine;
 using R3;
+using Tapstride.Engine;
 using Tapstride.Engine.Animation;
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Routines;

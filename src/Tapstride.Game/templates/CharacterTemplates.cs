@@ -1,12 +1,12 @@
 using System.Numerics;
+using Tapstride.Engine.Animation;
 using Tapstride.Engine.Effects;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
-using Tapstride.Engine.Animation;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
-using Tapstride.Game.Cameras;
 using Tapstride.Game.Audio;
+using Tapstride.Game.Cameras;
 using Tapstride.Game.Common;
 using Tapstride.Game.Flow;
 using Tapstride.Game.Opponents;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Physics;
+using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
 using Tapstride.Game.Cameras;

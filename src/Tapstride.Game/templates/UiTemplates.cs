@@ -2,10 +2,10 @@ using System.Numerics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
-using Tapstride.Game.Consent;
-using Tapstride.Game.Debug;
 using Tapstride.Game.Audio;
 using Tapstride.Game.Common;
+using Tapstride.Game.Consent;
+using Tapstride.Game.Debug;
 using Tapstride.Game.Flow;
 using Tapstride.Game.Opponents;
 

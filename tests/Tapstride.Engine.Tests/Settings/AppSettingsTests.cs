@@ -47,7 +47,8 @@ public sealed class AppSettingsTests
     {
         var settings = AppSettings.FromValues(new Dictionary<string, string?>
         {
-            [SettingKeys.GameKey] = "abc123", [SettingKeys.CollectorUrl] = "http://127.0.0.1:9/collect?token=zz",
+            [SettingKeys.GameKey] = "abc123",
+            [SettingKeys.CollectorUrl] = "http://127.0.0.1:9/collect?token=zz",
         });
         var summary = settings.Summary();
         Assert.Equal("Settings: analytics:gameKey set, attribution:apiKey not set, consent:regionServiceUrl not set, analytics:collectorUrl set", summary);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using R3;
 using Orv.Presenter;
+using R3;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Physics2D;
 using Tapstride.Engine.Rendering;

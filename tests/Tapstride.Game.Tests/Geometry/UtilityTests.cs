@@ -1,9 +1,9 @@
-using Tapstride.Engine.Ui;
 using System.Numerics;
 using R3;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Timing;
+using Tapstride.Engine.Ui;
 using Tapstride.Game.Common;
 using Tapstride.Game.Geometry;
 

@@ -4,9 +4,9 @@ using Tapstride.Engine;
 using Tapstride.Engine.Animation;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Scenes;
+using Tapstride.Game.Gimmicks;
 using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
-using Tapstride.Game.Gimmicks;
 
 namespace Tapstride.Game.Tests.Stages;
 
