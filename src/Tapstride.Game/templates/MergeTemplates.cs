@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
+using Tapstride.Game.Flow;
 using Tapstride.Game.Gimmicks;
 using Tapstride.Game.Player;
 
@@ -175,7 +176,9 @@ public static class MergeTemplates
         for (int i = 0; i < squares; i++)
             Shapes.Solid("GoalLine", MeshFactory.Cube(new Vector3(side, 0.02f, 0.5f)), i % 2 == 0 ? Palette.Ink : Color.White,
                 root.Transform, new Vector3(-width * 0.5f + side * (i + 0.5f), 0.01f, 0.5f));
-        var label = Shapes.Child("Label", root.Transform, new Vector3(0f, height + 0.8f, 0.5f)).AddComponent<WorldLabel>();
+        var labelObject = Shapes.Child("Label", root.Transform, new Vector3(0f, height + 0.8f, 0.5f));
+        labelObject.AddComponent<HideWhenDecided>();
+        var label = labelObject.AddComponent<WorldLabel>();
         label.Text = "GOAL";
         label.Color = gold;
         label.Size = 1f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using R3;
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Physics;
+using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Cameras;
 using Tapstride.Game.Flow;
@@ -289,5 +290,23 @@ public class MergeSceneTests
         Assert.Single(Live(t, "Piece2"));
         Assert.Equal(0, t.Resolve<MergeDomain>().Index);
         Assert.Equal(GamePhase.Title, t.Resolve<GamePhaseDomain>().Phase);
+    }
+
+    [Theory]
+    [InlineData(GamePhase.Clear)]
+    [InlineData(GamePhase.Miss)]
+    public void The_goal_word_goes_when_the_stage_is_decided_so_it_never_shows_through_the_banner(GamePhase end)
+    {
+        using var t = new GameHarness().Load(GameHarness.Copy("MergeGoal"));
+        var phase = t.Resolve<GamePhaseDomain>();
+        phase.ChangePhase(GamePhase.Play);
+        t.Run();
+        var word = t.All<WorldLabel>().Single(l => l.Text == "GOAL");
+        Assert.True(word.SceneObject.ActiveInHierarchy);
+
+        phase.ChangePhase(end);
+        t.Run();
+
+        Assert.False(word.SceneObject.ActiveInHierarchy);
     }
 }
