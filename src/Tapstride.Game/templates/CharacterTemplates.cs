@@ -51,7 +51,9 @@ public static class CharacterTemplates
                 {
                     var body = o.RequireComponent<RigidBody>();
                     body.Constraints = v ? body.Constraints | RigidBodyConstraints.FreezePositionZ : body.Constraints & ~RigidBodyConstraints.FreezePositionZ;
-                }));
+                }))
+            .Declare(TemplateParameter.Of("showLevel", "shows the level pill over the head; off where no battle makes the level matter", true,
+                static (o, v) => o.Find("LevelCanvas")!.SetActive(v)));
 
     private static SceneObject PlayerCharacter()
     {

@@ -45,6 +45,22 @@ public class TemplateTests
                 yield return v;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_level_pill_shows_only_where_the_stage_file_leaves_it_on(bool showLevel)
+    {
+        var player = GameHarness.Copy("PlayerCharacter");
+        GameHarness.Templates.Definition("PlayerCharacter").Find("showLevel")!.Apply(player, showLevel);
+        var course = GameHarness.Copy("Course");
+        course.Transform.Position = new Vector3(0f, 0f, -3f);
+        using var test = new GameHarness().Load(course, player);
+        test.Run(10);
+
+        var pill = player.Find("LevelLabel")!;
+        Assert.Equal(showLevel, pill.ActiveInHierarchy);
+    }
+
     private static GameHarness Stage(out SceneObject player, out SceneObject giant)
     {
         var test = new GameHarness();
