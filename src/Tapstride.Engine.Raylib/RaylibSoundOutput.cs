@@ -30,7 +30,7 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     {
         // The device layer's own warning would be a second line for the same news.
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        Rl.InitAudioDevice();
+        QuietAlsaProbe.Run(Rl.InitAudioDevice);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         IsAvailable = Rl.IsAudioDeviceReady();
         if (!IsAvailable) log.Write("Sound: no audio device, the game plays silently");
