@@ -55,8 +55,27 @@ internal sealed class UiFontSet : IDisposable
         for (int cp = 0x2010; cp <= 0x203A; cp++) WantEverywhere(cp);
         WantEverywhere(0x20AC);
         WantEverywhere(0x2122);
+        // Icon buttons draw arrows, shapes and symbols; asked for here, their blocks are rasterised off the
+        // window's thread instead of rebuilding every atlas during the first frame.
+        foreach (int block in IconBlocks) Ask(block);
         _regular.Prepare();
         _bold?.Prepare();
+        foreach (var face in _fallbacks) face.Prepare();
+    }
+
+    /// <summary>One codepoint from each block icon texts use: arrows, geometric shapes, miscellaneous symbols.</summary>
+    private static readonly int[] IconBlocks = [0x2190, 0x2580, 0x2680];
+
+    /// <summary>Finds the face for a codepoint and wants it and its neighbours there; loads nothing.</summary>
+    private void Ask(int cp)
+    {
+        if (cp < 0x20 || !_requested.Add(cp)) return;
+        if (!_regular!.Covers(cp) && FallbackFor(cp) is null && !_unfindable.Contains(cp)) FindFallback(cp);
+        // Nearby characters usually follow (the rest of a kana table, accented letters), so small
+        // blocks come in whole; the big ideograph and syllable blocks come one character at a time.
+        if (IsLargeBlock(cp)) WantEverywhere(cp);
+        else
+            for (int near = cp & ~0x7F; near <= (cp | 0x7F); near++) WantEverywhere(near);
     }
 
     /// <summary>Makes the fonts ready to draw, preparing them first if that has not happened. Needs the window to exist.</summary>
@@ -75,16 +94,7 @@ internal sealed class UiFontSet : IDisposable
     public void Require(ReadOnlySpan<int> codepoints)
     {
         Load();
-        foreach (int cp in codepoints)
-        {
-            if (cp < 0x20 || !_requested.Add(cp)) continue;
-            if (!_regular!.Covers(cp) && FallbackFor(cp) is null && !_unfindable.Contains(cp)) FindFallback(cp);
-            // Nearby characters usually follow (the rest of a kana table, accented letters), so small
-            // blocks come in whole; the big ideograph and syllable blocks come one character at a time.
-            if (IsLargeBlock(cp)) WantEverywhere(cp);
-            else
-                for (int near = cp & ~0x7F; near <= (cp | 0x7F); near++) WantEverywhere(near);
-        }
+        foreach (int cp in codepoints) Ask(cp);
         ReloadDirty();
     }
 
