@@ -134,6 +134,16 @@ public sealed partial class AutoPlayer
         return PlanPath(p, target ?? _view.Goal) ?? Steer(p, target ?? _view.Goal);
     }
 
+    /// <summary>Toward <paramref name="target"/> on a course with walls on it (crates, saws), keeping clear of things of the given kinds.</summary>
+    private Vector2 AroundWalls(Vector2 p, Vector2 target, params SeenKind[] avoid)
+    {
+        _keepClear.Clear();
+        foreach (var t in _view.Things)
+            if (Array.IndexOf(avoid, t.Kind) >= 0 && !_taken.Contains(t.Object) && t.Position.Y < _view.RunnerPosition.Y + 3f)
+                _keepClear.Add((t.Ground, 0.5f + _view.RunnerRadius + 0.3f));
+        return PlanPath(p, target) ?? Steer(p, target);
+    }
+
     /// <summary>
     /// The heading nearest the direction to <paramref name="target"/> whose next few steps stay on the
     /// course, off the walls and clear of everything in <see cref="_keepClear"/>; straight at the target
@@ -163,7 +173,7 @@ public sealed partial class AutoPlayer
         {
             var q = p + d * s;
             // The edge matters only close by: further on there is time to turn before it.
-            if (s <= EdgeAhead && (_view.CourseAt(q) is not { } c || q.X < c.MinX + margin || q.X > c.MaxX - margin)) return false;
+            if (s <= EdgeAhead && !OnCourse(q, margin)) return false;
             foreach (var b in _view.Blocks)
                 if (b.Contains(q.X, q.Y, margin)) return false;
             foreach (var (at, clearance) in _keepClear)
@@ -230,7 +240,7 @@ public sealed partial class AutoPlayer
     private bool IsFreeCell(Vector2 p, Vector2 q)
     {
         float margin = _view.RunnerRadius + 0.2f;
-        if (_view.CourseAt(q) is not { } c || q.X < c.MinX + margin || q.X > c.MaxX - margin) return false;
+        if (!OnCourse(q, margin)) return false;
         foreach (var b in _view.Blocks)
             if (b.Contains(q.X, q.Y, margin)) return false;
         foreach (var (at, clearance) in _keepClear)
@@ -240,6 +250,10 @@ public sealed partial class AutoPlayer
         }
         return true;
     }
+
+    // Both sides of the runner on some piece of course: pieces side by side (a ledge beside the course) join up.
+    private bool OnCourse(Vector2 q, float margin) =>
+        _view.CourseAt(q) is not null && _view.CourseAt(q - new Vector2(margin, 0f)) is not null && _view.CourseAt(q + new Vector2(margin, 0f)) is not null;
 
     private static Vector2 Rotate(Vector2 v, float radians)
     {

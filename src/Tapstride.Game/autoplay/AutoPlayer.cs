@@ -183,10 +183,13 @@ public sealed partial class AutoPlayer : IPointerSource
                 if (Nearest(p, SeenKind.Bomb, grounded: false) is { } falling) return Toward(p, falling);
                 return Around(p, giant, SeenKind.Gem);
             }
+            case LossWays.Battle when _view.Blocks.Count > 0:
+                return AroundWalls(p, giant, SeenKind.Bomb, SeenKind.TimerBomb, SeenKind.Chaser, SeenKind.Gem);
             case LossWays.Battle:
                 return Around(p, giant, SeenKind.Bomb, SeenKind.TimerBomb, SeenKind.Chaser, SeenKind.Gem);
             case LossWays.Chaser:
-                return Nearest(p, SeenKind.Chaser, grounded: false) is { } chaser ? Toward(p, chaser) : null;
+                if (Nearest(p, SeenKind.Chaser, grounded: false) is not { } chaser) return null;
+                return _view.Blocks.Count > 0 ? AroundWalls(p, chaser) : Toward(p, chaser);
             case LossWays.Gap:
                 // Too few planks leave the bridge short: pass them by, and step off the end of the course into the gap.
                 return GapAhead(p) is { } gap ? Around(p, gap, SeenKind.Plank, SeenKind.Bomb) : Around(p, giant, SeenKind.Plank, SeenKind.Bomb, SeenKind.TimerBomb, SeenKind.Chaser);

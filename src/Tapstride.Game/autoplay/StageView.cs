@@ -61,7 +61,7 @@ public sealed class StageView
     /// <summary>What the eater's plate shows (one of the food kinds), when there is an eater.</summary>
     public SeenKind? Plate { get; private set; }
 
-    /// <summary>Fixed walls standing on the course (lane walls, the eater's bulk), as ground rectangles.</summary>
+    /// <summary>Fixed walls standing on the course (lane walls, crates, saws, the eater's bulk; not the giant, which is where the runner goes), as ground rectangles.</summary>
     public List<Rect> Blocks { get; } = new();
 
     /// <summary>The level on the runner's own label; 0 when it is hidden.</summary>
@@ -161,7 +161,8 @@ public sealed class StageView
         foreach (var root in scene.RootObjects)
         {
             if (root.IsDestroyed || !root.ActiveInHierarchy || root.Tag == PlayerTag.Name || root.GetComponent<RigidBody>() is not null
-                || root.GetComponent<MergeItem>() is not null || root.GetComponent<CourseStrip>() is not null) continue;
+                || root.GetComponent<MergeItem>() is not null || root.GetComponent<CourseStrip>() is not null
+                || root.GetComponentInChildren<EnemyLevelLabel>() is not null) continue;
             if (Footprint(root, solid: true) is { } wall) Blocks.Add(wall);
         }
 
