@@ -149,7 +149,7 @@ public sealed partial class AutoPlayer : IPointerSource
         attempt.CourseEnd = _view.Along(_view.Goal);
         foreach (var t in _view.Things)
         {
-            if (t.Kind is not (SeenKind.Gem or SeenKind.Decoy or SeenKind.Bomb)) continue;
+            if (t.Kind is not (SeenKind.Gem or SeenKind.Decoy or SeenKind.Bomb or SeenKind.Plank)) continue;
             if (Vector2.Distance(t.Ground, p) > TouchDistance || MathF.Abs(t.Position.Y - _view.RunnerPosition.Y) > 1.5f) continue;
             if (_taken.Add(t.Object))
                 attempt.Taken.Add(string.Create(CultureInfo.InvariantCulture, $"{t.Object.Name} at ({t.Position.X:0.#}, {t.Position.Z:0.#})"));
