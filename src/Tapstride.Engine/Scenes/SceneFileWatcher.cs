@@ -1,23 +1,18 @@
-using System.Diagnostics;
-
 namespace Tapstride.Engine.Scenes;
 
 /// <summary>
-/// Watches a folder of scene files and says when they changed, once the writes have settled: editors save
-/// in several steps (truncate, write, rename), and reading between them would report a broken file.
-/// Events arrive on a worker thread; <see cref="TakeChange"/> is asked from the frame loop.
+/// Watches a folder of scene files and says whether any of them changed since it was last asked. Events
+/// arrive on a worker thread and only set a mark; waiting for the writes of a save to settle is left to
+/// the frame loop, which counts frames (editors save in several steps: truncate, write, rename), so that
+/// the settling is as deterministic as everything else the frame loop does.
 /// </summary>
 public sealed class SceneFileWatcher : IDisposable
 {
-    public static readonly TimeSpan DefaultSettle = TimeSpan.FromMilliseconds(300);
-
     private readonly FileSystemWatcher _watcher;
-    private readonly TimeSpan _settle;
-    private long _lastEvent;
+    private int _changed;
 
-    public SceneFileWatcher(string folder, TimeSpan? settle = null)
+    public SceneFileWatcher(string folder)
     {
-        _settle = settle ?? DefaultSettle;
         _watcher = new FileSystemWatcher(folder, "*.json")
         {
             NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size | NotifyFilters.CreationTime,
@@ -28,15 +23,10 @@ public sealed class SceneFileWatcher : IDisposable
         _watcher.EnableRaisingEvents = true;
     }
 
-    /// <summary>True once after a burst of changes, when none has come for the settle time.</summary>
-    public bool TakeChange()
-    {
-        long last = Interlocked.Read(ref _lastEvent);
-        if (last == 0 || Stopwatch.GetElapsedTime(last) < _settle) return false;
-        return Interlocked.CompareExchange(ref _lastEvent, 0, last) == last;
-    }
+    /// <summary>True once for every run of changes: when a file of the folder changed since the last call.</summary>
+    public bool TakeChange() => Interlocked.Exchange(ref _changed, 0) == 1;
 
-    private void Touched(object sender, FileSystemEventArgs e) => Interlocked.Exchange(ref _lastEvent, Stopwatch.GetTimestamp());
+    private void Touched(object sender, FileSystemEventArgs e) => Interlocked.Exchange(ref _changed, 1);
 
     public void Dispose() => _watcher.Dispose();
 }

@@ -14,7 +14,7 @@ namespace Tapstride.Game.Autoplay;
 /// wide it passes bombs, how far aside it reaches for a gem, how many gems it wants), so a stage that
 /// punishes one way of playing is tried another way. Every pointer change is written as a script line.
 /// </summary>
-public sealed class AutoPlayer : IPointerSource
+public sealed partial class AutoPlayer : IPointerSource
 {
     /// <summary>How far the finger is dragged from its press point, in pixels: far enough that the runner turns within a few frames.</summary>
     public const float Lean = 250f;
@@ -45,6 +45,7 @@ public sealed class AutoPlayer : IPointerSource
     private PointerState _last;
     private string? _tapElement;
     private int _sideSign = 1;
+    private int _attemptIndex;
     private readonly Queue<PointerState> _gesture = new();
     private readonly HashSet<SceneObject> _drawn = new();
 
@@ -67,6 +68,8 @@ public sealed class AutoPlayer : IPointerSource
         _attempt = attempt;
         _habit = Habits[index % Habits.Length];
         _sideSign = index % 2 == 0 ? 1 : -1;
+        _attemptIndex = index;
+        BeginGimmicks();
         _stageFrame0 = _runtime.Clock.FrameCount;
         _decided = false;
         _hasLast = false;
@@ -146,17 +149,19 @@ public sealed class AutoPlayer : IPointerSource
         attempt.CourseEnd = _view.Along(_view.Goal);
         foreach (var t in _view.Things)
         {
-            if (t.Kind is not (SeenKind.Gem or SeenKind.Decoy or SeenKind.Bomb)) continue;
+            if (t.Kind is not (SeenKind.Gem or SeenKind.Decoy or SeenKind.Bomb or SeenKind.Plank)) continue;
             if (Vector2.Distance(t.Ground, p) > TouchDistance || MathF.Abs(t.Position.Y - _view.RunnerPosition.Y) > 1.5f) continue;
             if (_taken.Add(t.Object))
                 attempt.Taken.Add(string.Create(CultureInfo.InvariantCulture, $"{t.Object.Name} at ({t.Position.X:0.#}, {t.Position.Z:0.#})"));
         }
+        WatchGimmicks(p, attempt);
     }
 
     /// <summary>The direction to run in (unit, on the ground: x right, y forward), or null to lift the finger and wait.</summary>
     private Vector2? Plan(Vector2 p)
     {
         var giant = _view.Goal;
+        if (IsGimmickCourse && _goal.LossWay != LossWays.Fall) return PlanGimmick(p);
         switch (_goal.LossWay)
         {
             case null:
@@ -178,12 +183,16 @@ public sealed class AutoPlayer : IPointerSource
                 if (Nearest(p, SeenKind.Bomb, grounded: false) is { } falling) return Toward(p, falling);
                 return Around(p, giant, SeenKind.Gem);
             }
+            case LossWays.Battle when _view.Blocks.Count > 0:
+                return AroundWalls(p, giant, SeenKind.Bomb, SeenKind.TimerBomb, SeenKind.Chaser, SeenKind.Gem);
             case LossWays.Battle:
                 return Around(p, giant, SeenKind.Bomb, SeenKind.TimerBomb, SeenKind.Chaser, SeenKind.Gem);
             case LossWays.Chaser:
-                return Nearest(p, SeenKind.Chaser, grounded: false) is { } chaser ? Toward(p, chaser) : null;
+                if (Nearest(p, SeenKind.Chaser, grounded: false) is not { } chaser) return null;
+                return _view.Blocks.Count > 0 ? AroundWalls(p, chaser) : Toward(p, chaser);
             case LossWays.Gap:
-                return GapAhead(p) is { } gap ? Toward(p, gap) : Around(p, giant, SeenKind.Bomb, SeenKind.TimerBomb, SeenKind.Chaser);
+                // Too few planks leave the bridge short: pass them by, and step off the end of the course into the gap.
+                return GapAhead(p) is { } gap ? Around(p, gap, SeenKind.Plank, SeenKind.Bomb) : Around(p, giant, SeenKind.Plank, SeenKind.Bomb, SeenKind.TimerBomb, SeenKind.Chaser);
             default:
                 // No way yet to seek out this kind of loss: run the course as for a clear.
                 return Around(p, giant, SeenKind.Bomb, SeenKind.TimerBomb, SeenKind.Chaser);

@@ -16,5 +16,11 @@ public sealed class AutoplayAttempt
     /// <summary>Items the runner touched, in order, as "PowerupItem at (0, 6)".</summary>
     public List<string> Taken { get; } = new();
 
+    /// <summary>The runner stood on the mat before the eater: the meal that followed decided the stage.</summary>
+    public bool ReachedMeal { get; set; }
+
+    /// <summary>The runner came up to a merge stage's gate.</summary>
+    public bool ReachedMergeGoal { get; set; }
+
     public double Seconds => EndFrame < 0 ? 0 : (EndFrame - StartFrame) / 60.0;
 }

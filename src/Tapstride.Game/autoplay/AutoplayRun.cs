@@ -98,6 +98,10 @@ public sealed class AutoplayRun
     {
         // The giant's blow after a lost battle is part of the battle.
         if (_lostBattle) return LossWays.Battle;
+        // A meal ends the stage without a death (hot food) or by burning the runner (explosive food).
+        if (_current!.ReachedMeal && _death is null or "Burn") return LossWays.Meal;
+        // The gate turns away a form short of the last one: the stage ends before anything kills the runner.
+        if (_current.ReachedMergeGoal && _death is null) return LossWays.Merge;
         return _death switch
         {
             "IntoPool" => OverGap() ? LossWays.Gap : LossWays.Fall,

@@ -17,4 +17,19 @@ public enum SeenKind
 
     /// <summary>Something that runs after the character.</summary>
     Chaser,
+
+    /// <summary>A numbered merge block (its number in <see cref="SeenThing.Number"/>): the form that takes that number absorbs it, to any other it is a wall.</summary>
+    Piece,
+
+    /// <summary>A burger: touched last, the eater's meal is normal.</summary>
+    NormalFood,
+
+    /// <summary>A red chili: touched last, the meal is hot.</summary>
+    HotFood,
+
+    /// <summary>A black and yellow ball: touched last, the meal explodes.</summary>
+    ExplosiveFood,
+
+    /// <summary>A building piece lying on the course, not yet on the runner's back.</summary>
+    Plank,
 }

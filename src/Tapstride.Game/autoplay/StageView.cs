@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
@@ -24,6 +25,10 @@ public sealed class StageView
     private readonly List<ItemBehaviour> _items = new();
     private readonly List<ChaseEnemyPresenter> _chasers = new();
     private readonly List<ClearZone> _zones = new();
+    private readonly List<MergeItem> _pieces = new();
+    private readonly List<FoodItem> _foods = new();
+    private readonly List<StockObject> _planks = new();
+    private readonly List<BoxCollider> _boxes = new();
 
     /// <summary>The runner, or null when the scene has none.</summary>
     public SceneObject? Runner { get; private set; }
@@ -43,6 +48,21 @@ public sealed class StageView
 
     /// <summary>The level written on the giant's label; 0 when there is none or it cannot be read.</summary>
     public int GiantLevel { get; private set; }
+
+    /// <summary>How wide the runner is from its middle, in world units: merge forms grow.</summary>
+    public float RunnerRadius { get; private set; }
+
+    /// <summary>The golden gate of a merge stage, as a ground rectangle, when there is one.</summary>
+    public Rect? MergeGoal { get; private set; }
+
+    /// <summary>The mat before the eater, as a ground rectangle, when there is one.</summary>
+    public Rect? EatArea { get; private set; }
+
+    /// <summary>What the eater's plate shows (one of the food kinds), when there is an eater.</summary>
+    public SeenKind? Plate { get; private set; }
+
+    /// <summary>Fixed walls standing on the course (lane walls, crates, saws, the eater's bulk; not the giant, which is where the runner goes), as ground rectangles.</summary>
+    public List<Rect> Blocks { get; } = new();
 
     /// <summary>The level on the runner's own label; 0 when it is hidden.</summary>
     public int OwnLevel { get; private set; }
@@ -70,7 +90,11 @@ public sealed class StageView
         Runner = null;
         foreach (var root in scene.RootObjects)
             if (root.Tag == PlayerTag.Name && !root.IsDestroyed) { Runner = root; break; }
-        if (Runner is not null) RunnerPosition = Runner.Transform.Position;
+        if (Runner is not null)
+        {
+            RunnerPosition = Runner.Transform.Position;
+            RunnerRadius = Runner.GetComponent<CapsuleCollider>() is { } capsule ? capsule.Radius : 0.3f;
+        }
 
         Course.Clear();
         CourseEnd = 0f;
@@ -104,6 +128,44 @@ public sealed class StageView
             Things.Add(new SeenThing(SeenKind.TimerBomb, timer.Transform.Position, timer.SceneObject));
             TimerSeconds = timer.Remaining;
         }
+        _pieces.Clear();
+        scene.FindComponents(_pieces);
+        foreach (var piece in _pieces)
+        {
+            var o = piece.SceneObject;
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            // The number is read off the figures on the block, as a player reads it.
+            int number = int.TryParse(o.GetComponentInChildren<WorldLabel>()?.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+            Things.Add(new SeenThing(SeenKind.Piece, piece.Transform.Position, o, number));
+        }
+        _foods.Clear();
+        scene.FindComponents(_foods);
+        foreach (var food in _foods)
+        {
+            var o = food.SceneObject;
+            if (o.IsDestroyed || !o.ActiveInHierarchy || FoodLook(o) is not { } kind) continue;
+            Things.Add(new SeenThing(kind, food.Transform.Position, o));
+        }
+        _planks.Clear();
+        scene.FindComponents(_planks);
+        foreach (var plank in _planks)
+            if (!plank.HasStock && !plank.SceneObject.IsDestroyed && plank.SceneObject.ActiveInHierarchy)
+                Things.Add(new SeenThing(SeenKind.Plank, plank.Transform.Position, plank.SceneObject));
+        Plate = null;
+        if (scene.FindComponent<FoodDishPresenter>() is { } dish && dish.SceneObject.Find("Table")?.Find("Food") is { } meal)
+            foreach (var look in meal.Transform.Children)
+                if (look.SceneObject.ActiveInHierarchy && FoodLook(look.SceneObject) is { } shown) { Plate = shown; break; }
+        MergeGoal = scene.FindComponent<Gimmicks.MergeGoal>() is { } gate ? Footprint(gate.SceneObject) : null;
+        EatArea = scene.FindComponent<Gimmicks.EatArea>() is { } mat ? Footprint(mat.SceneObject) : null;
+        Blocks.Clear();
+        foreach (var root in scene.RootObjects)
+        {
+            if (root.IsDestroyed || !root.ActiveInHierarchy || root.Tag == PlayerTag.Name || root.GetComponent<RigidBody>() is not null
+                || root.GetComponent<MergeItem>() is not null || root.GetComponent<CourseStrip>() is not null
+                || root.GetComponentInChildren<EnemyLevelLabel>() is not null) continue;
+            if (Footprint(root, solid: true) is { } wall) Blocks.Add(wall);
+        }
+
         _chasers.Clear();
         scene.FindComponents(_chasers);
         foreach (var c in _chasers)
@@ -125,6 +187,8 @@ public sealed class StageView
             var zp = new Vector2(z.Transform.Position.X, z.Transform.Position.Z);
             if (goal is null || Vector2.Distance(zp, Ground) < Vector2.Distance(goal.Value, Ground)) goal = zp;
         }
+        if (MergeGoal is { } m) goal = new Vector2(m.CentreX, m.MaxZ + 2f);
+        if (EatArea is { } e) goal = new Vector2(e.CentreX, (e.MinZ + e.MaxZ) * 0.5f);
         SideView = goal is { } g0 && MathF.Abs(g0.X - Ground.X) > MathF.Abs(g0.Y - Ground.Y);
         foreach (var c in Course) CourseEnd = MathF.Max(CourseEnd, SideView ? c.MaxX : c.MaxZ);
         Goal = goal ?? (SideView ? new Vector2(CourseEnd, Ground.Y) : new Vector2(Ground.X, CourseEnd));
@@ -143,6 +207,33 @@ public sealed class StageView
     {
         foreach (var c in Course)
             if (ground.X >= c.MinX && ground.X <= c.MaxX && ground.Y >= c.MinZ && ground.Y <= c.MaxZ) return c;
+        return null;
+    }
+
+    /// <summary>Which food an object looks like, by the look it wears (a burger, a chili, a ball), or null.</summary>
+    private static SeenKind? FoodLook(SceneObject o) =>
+        o.Find(nameof(FoodType.Hot)) is { ActiveInHierarchy: true } ? SeenKind.HotFood
+        : o.Find(nameof(FoodType.Explosion)) is { ActiveInHierarchy: true } ? SeenKind.ExplosiveFood
+        : o.Find(nameof(FoodType.Normal)) is { ActiveInHierarchy: true } ? SeenKind.NormalFood
+        : null;
+
+    /// <summary>The ground rectangle of an object's box (its trigger volume, or with <paramref name="solid"/> its solid box), or null when it has none.</summary>
+    private Rect? Footprint(SceneObject o, bool solid = false)
+    {
+        _boxes.Clear();
+        o.GetComponents(_boxes);
+        foreach (var box in _boxes)
+        {
+            if (!box.Enabled || box.IsTrigger == solid) continue;
+            var t = o.Transform;
+            var h = box.Size * 0.5f;
+            var a = t.TransformPoint(box.Center - h);
+            var b = t.TransformPoint(box.Center + h);
+            var c = t.TransformPoint(box.Center + new Vector3(h.X, 0f, -h.Z));
+            var d = t.TransformPoint(box.Center + new Vector3(-h.X, 0f, h.Z));
+            return new Rect(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)),
+                MathF.Min(MathF.Min(a.Z, b.Z), MathF.Min(c.Z, d.Z)), MathF.Max(MathF.Max(a.Z, b.Z), MathF.Max(c.Z, d.Z)));
+        }
         return null;
     }
 

@@ -13,13 +13,6 @@ namespace Tapstride.Game.Tests.Stages;
 /// </summary>
 public sealed partial class AutoplayStageTests(ITestOutputHelper output)
 {
-    /// <summary>
-    /// Stages whose gimmicks the automatic player does not know yet (numbered merge pieces, food and the
-    /// eater); the scripts in Gimmicks/Scripts win and lose them every way instead, played by
-    /// GimmickStageScriptTests. Their files must still name their ways of losing.
-    /// </summary>
-    private static readonly HashSet<string> PlayedByHandScripts = ["StageMerge", "StageFood"];
-
     [Fact]
     public async Task Every_stage_is_cleared_and_lost_every_way_its_file_names_and_the_scripts_replay()
     {
@@ -30,7 +23,6 @@ public sealed partial class AutoplayStageTests(ITestOutputHelper output)
         {
             var stage = GameSetup.StageScenes[i];
             var losses = library[stage].Losses;
-            if (losses.Count > 0 && PlayedByHandScripts.Contains(stage)) continue;
             if (losses.Count == 0) failures.Add($"{stage}: its file declares no way of losing (a \"losses\" list)");
             plays.Add((i + 1, stage, "clear"));
             foreach (var way in losses) plays.Add((i + 1, stage, "lose:" + way));
