@@ -67,6 +67,7 @@ public static class CharacterTemplates
         capsule.Material = Slippery;
 
         var model = Figure.Build(root.Transform, Style);
+        Figure.AddRim(model, Palette.FighterRim);
         model.AddComponent<Animator>().Controller = FigureClips.Player();
         model.AddComponent<PlayerMotionPresenter>();
         StockTemplates.AddStocker(root, model);
@@ -82,7 +83,7 @@ public static class CharacterTemplates
         root.AddComponent<PlayerMovePresenter>().Set("_power", Power).Set("_maxSpeed", MaxSpeed);
         root.AddComponent<PlayerDeadPresenter>()
             .Set("_renderers", renderers)
-            .Set("_burnMat", new Material(Palette.Burnt, "Burnt"))
+            .Set("_burnMat", new Material(Palette.Burnt, "Burnt") { Rim = Palette.FighterRim })
             .Set("_blood", blood)
             .Set("_splash", splash);
         root.AddComponent<PlayerGroundChecker>();

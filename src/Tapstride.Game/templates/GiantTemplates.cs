@@ -29,6 +29,7 @@ public static class GiantTemplates
     {
         var root = new SceneObject("Giant");
         var model = Figure.Build(root.Transform, Style, horns: true);
+        Figure.AddRim(model, Palette.FighterRim);
         model.Transform.LocalScale = new Vector3(Size);
         model.Transform.LocalRotation = Rotations.FromEuler(0f, 180f, 0f);
         var animator = model.AddComponent<Animator>();
