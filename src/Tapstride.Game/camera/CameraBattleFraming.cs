@@ -14,14 +14,19 @@ namespace Tapstride.Game.Cameras;
 /// </summary>
 public sealed class CameraBattleFraming
 {
-    /// <summary>Where the camera stands in the battle, from the character, in units of the heading's frame.</summary>
-    public static readonly Vector3 DefaultOffset = new(1.5f, 2.1f, -5.4f);
+    /// <summary>
+    /// Where the camera stands in the battle, from the character, in units of the heading's frame: off to the
+    /// right at about half the fighters' distance ahead and below the runner's head, so the two stand side by
+    /// side in profile, the runner on the left and the giant on the right as in the level comparison, and
+    /// the punch and the slam are seen across the picture rather than from behind.
+    /// </summary>
+    public static readonly Vector3 DefaultOffset = new(9.3f, 1.5f, 0.8f);
 
-    /// <summary>Downward tilt in the battle, in degrees (the chase camera looks down much more).</summary>
-    public const float DefaultPitch = -2f;
+    /// <summary>Tilt in the battle, in degrees; negative looks up, at the giant.</summary>
+    public const float DefaultPitch = -8f;
 
-    /// <summary>Turn towards the course's centre line in degrees, from the side the camera stands on.</summary>
-    public const float DefaultYaw = -11f;
+    /// <summary>Turn from the course's heading in degrees: back across the course, at the fighters.</summary>
+    public const float DefaultYaw = -86f;
 
     /// <summary>Extra field of view in the battle, in degrees: the wider lens exaggerates the giant's height.</summary>
     public const float DefaultExtraFieldOfView = 6f;
@@ -29,12 +34,15 @@ public sealed class CameraBattleFraming
     /// <summary>Over before the first blow lands (0.9 s into the battle), so the blows are seen from the new framing.</summary>
     public const float Seconds = 0.75f;
 
-    private Vector3 _fromOffset;
-    private Vector3 _toOffset;
-    private Quaternion _fromRotation;
-    private Quaternion _toRotation;
-    private float _fromFieldOfView;
-    private float _toFieldOfView;
+    // Where the camera stands from the character, as a turn round it (degrees), a distance across the
+    // ground and a height: swinging round the character keeps it in view all the way, where a straight
+    // line would pass close by its head.
+    private float _fromAround, _toAround, _fromDistance, _toDistance, _fromHeight, _toHeight;
+    private Vector3 _restPlace;
+
+    // The look as heading and tilt, turned separately: a blend of whole rotations would roll the horizon on the way.
+    private float _fromHeading, _toHeading, _fromPitch, _toPitch;
+    private float _fromFieldOfView, _toFieldOfView;
     private float _elapsed = -1f;
 
     /// <summary>True from the battle's start until the framing is fully in place.</summary>
@@ -48,19 +56,24 @@ public sealed class CameraBattleFraming
 
     /// <summary>
     /// Starts the move. <paramref name="chaseOffset"/> is the chase's target-minus-camera offset; the rest
-    /// rotation and field of view are the camera's now. A second battle push changes nothing.
+    /// rotation (without roll) and field of view are the camera's now. A second battle push changes nothing.
     /// </summary>
     public void Begin(Vector3 chaseOffset, Quaternion restRotation, float fieldOfView,
         Vector3 offset, float pitch, float yaw, float extraFieldOfView)
     {
         if (HasBegun) return;
         var forward = Vector3.Transform(Vector3.UnitZ, restRotation);
-        float heading = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
-        var headingRotation = Rotations.FromEuler(0f, heading, 0f);
-        _fromOffset = chaseOffset;
-        _toOffset = -Vector3.Transform(offset, headingRotation);
-        _fromRotation = restRotation;
-        _toRotation = Rotations.FromEuler(pitch, heading + yaw, 0f);
+        _fromHeading = Degrees(MathF.Atan2(forward.X, forward.Z));
+        _fromPitch = Degrees(MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)));
+        _toHeading = _fromHeading + Wrap(yaw);
+        _toPitch = pitch;
+
+        _restPlace = -chaseOffset;
+        var battlePlace = Vector3.Transform(offset, Rotations.FromEuler(0f, _fromHeading, 0f));
+        (_fromAround, _fromDistance, _fromHeight) = Around(_restPlace);
+        (_toAround, _toDistance, _toHeight) = Around(battlePlace);
+        _toAround = _fromAround + Wrap(_toAround - _fromAround);
+
         _fromFieldOfView = fieldOfView;
         _toFieldOfView = fieldOfView + extraFieldOfView;
         _elapsed = 0f;
@@ -72,10 +85,43 @@ public sealed class CameraBattleFraming
         if (IsMoving) _elapsed = MathF.Min(Seconds, _elapsed + MathF.Max(0f, deltaTime));
     }
 
-    /// <summary>What to add to the chase position now: the way from the chase offset to the battle offset, in its share.</summary>
-    public Vector3 PositionShift => (_fromOffset - _toOffset) * Weight;
+    /// <summary>What to add to the chase position now: from the chase's place round the character to the battle place, in its share.</summary>
+    public Vector3 PositionShift
+    {
+        get
+        {
+            float w = Weight;
+            float around = Lerp(_fromAround, _toAround, w) * (MathF.PI / 180f);
+            float distance = Lerp(_fromDistance, _toDistance, w);
+            var place = new Vector3(MathF.Sin(around) * distance, Lerp(_fromHeight, _toHeight, w), MathF.Cos(around) * distance);
+            return place - _restPlace;
+        }
+    }
 
-    public Quaternion Rotation => Quaternion.Slerp(_fromRotation, _toRotation, Weight);
+    public Quaternion Rotation
+    {
+        get
+        {
+            float w = Weight;
+            return Rotations.FromEuler(Lerp(_fromPitch, _toPitch, w), Lerp(_fromHeading, _toHeading, w), 0f);
+        }
+    }
 
-    public float FieldOfView => _fromFieldOfView + (_toFieldOfView - _fromFieldOfView) * Weight;
+    public float FieldOfView => Lerp(_fromFieldOfView, _toFieldOfView, Weight);
+
+    private static (float Around, float Distance, float Height) Around(Vector3 place) =>
+        (Degrees(MathF.Atan2(place.X, place.Z)), MathF.Sqrt(place.X * place.X + place.Z * place.Z), place.Y);
+
+    private static float Degrees(float radians) => radians * (180f / MathF.PI);
+
+    /// <summary>The same turn in -180..180 degrees, so a swing goes the short way round.</summary>
+    private static float Wrap(float degrees)
+    {
+        float d = degrees % 360f;
+        if (d > 180f) d -= 360f;
+        else if (d < -180f) d += 360f;
+        return d;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

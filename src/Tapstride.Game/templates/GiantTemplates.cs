@@ -36,7 +36,7 @@ public static class GiantTemplates
         animator.Controller = FigureClips.Giant();
         // The fists come down just in front of the giant, on the character's side.
         model.AddComponent<BlowImpact>()
-            .Set("_burst", CharacterTemplates.ImpactBurst(root.Transform, new Vector3(0f, 1.2f, -2.2f), Palette.Fire))
+            .Set("_burst", CharacterTemplates.ImpactBurst(root.Transform, new Vector3(0f, 1.2f, -2.8f), Palette.Fire))
             .Set("_flashColor", Palette.Bad).Set("_shakeStrength", 4f)
             .Set("_sound", model.AddComponent<SoundCue>().Set("_clip", GameSounds.Slam));
 
