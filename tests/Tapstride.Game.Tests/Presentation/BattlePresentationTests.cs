@@ -1,9 +1,9 @@
 using System.Numerics;
 using R3;
 using Tapstride.Engine;
+using Tapstride.Engine.Animation;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
-using Tapstride.Engine.Animation;
 using Tapstride.Engine.Ui;
 using Tapstride.Game.Common;
 using Tapstride.Game.Flow;
