@@ -5,8 +5,9 @@ using Rl = Raylib_cs.Raylib;
 namespace Tapstride.Engine.Raylib;
 
 /// <summary>
-/// The shader for meshes: one directional light with a soft wrap, a sky/ground ambient, a faint highlight
-/// and distance fog towards the background. Colour is material × vertex colour; unlit draws skip the light.
+/// The shader for meshes: one directional light with a soft wrap, a sky/ground ambient, a faint highlight,
+/// an optional rim along the silhouette and distance fog towards the background. Colour is material ×
+/// vertex colour; unlit draws skip the light.
 /// </summary>
 internal sealed class LitShader
 {
@@ -46,6 +47,7 @@ internal sealed class LitShader
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int unlit;
+        uniform vec4 rim;
         out vec4 finalColor;
         void main()
         {
@@ -69,7 +71,15 @@ internal sealed class LitShader
             float h = max(dot(n, halfway), 0.0);
             float h2 = h * h; float h4 = h2 * h2; float h8 = h4 * h4; float h16 = h8 * h8;
             float highlight = h16 * h8 * 0.12 * step(0.0, dot(n, toLight));
-            vec3 color = pow(base.rgb * light + lightColor * highlight, vec3(1.0 / 2.2));
+            vec3 lit = base.rgb * light + lightColor * highlight;
+            // The rim: where the surface turns edge-on to the eye, a band of the rim colour outlines the
+            // figure against whatever lies behind it. A few multiplies, and only on materials that ask.
+            if (rim.a > 0.0)
+            {
+                float edge = smoothstep(0.45, 0.8, 1.0 - max(dot(n, toEye), 0.0));
+                lit = mix(lit, rim.rgb, edge * rim.a);
+            }
+            vec3 color = pow(lit, vec3(1.0 / 2.2));
             float distance = length(fragPosition - cameraPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), base.a);
@@ -84,7 +94,9 @@ internal sealed class LitShader
     private readonly int _fogRange;
     private readonly int _unlit;
     private readonly int _materialColor;
+    private readonly int _rim;
     private int _unlitValue = -1;
+    private Vector4 _rimValue = new(-1f);
 
     public LitShader()
     {
@@ -97,6 +109,7 @@ internal sealed class LitShader
         _fogRange = Rl.GetShaderLocation(Shader, "fogRange");
         _unlit = Rl.GetShaderLocation(Shader, "unlit");
         _materialColor = Rl.GetShaderLocation(Shader, "materialColor");
+        _rim = Rl.GetShaderLocation(Shader, "rim");
     }
 
     public Shader Shader { get; }
@@ -113,12 +126,17 @@ internal sealed class LitShader
         Rl.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
         _unlitValue = -1;
+        _rimValue = new Vector4(-1f);
     }
 
     /// <summary>Per draw: the material colour as picked on screen; lit draws get it in linear terms.</summary>
-    public void SetMaterial(Tapstride.Engine.Rendering.Color color, bool unlit)
+    public void SetMaterial(Tapstride.Engine.Rendering.Color color, bool unlit) => SetMaterial(color, unlit, default);
+
+    /// <summary>Per draw, with the silhouette rim (screen colour, alpha its strength; clear for none).</summary>
+    public void SetMaterial(Tapstride.Engine.Rendering.Color color, bool unlit, Tapstride.Engine.Rendering.Color rim)
     {
         SetUnlit(unlit);
+        SetRim(unlit ? default : rim);
         var c = new Vector4(color.R, color.G, color.B, color.A);
         if (!unlit) c = new Vector4(ToLinear(new Vector3(c.X, c.Y, c.Z)), c.W);
         Rl.SetShaderValue(Shader, _materialColor, c, ShaderUniformDataType.Vec4);
@@ -128,6 +146,15 @@ internal sealed class LitShader
     internal static Vector3 ToLinear(Vector3 c) => new(Linear(c.X), Linear(c.Y), Linear(c.Z));
 
     private static float Linear(float v) => v <= 0f ? 0f : MathF.Pow(v, 2.2f);
+
+    /// <summary>Most draws have no rim, so the uniform is only sent when it changes.</summary>
+    private void SetRim(Tapstride.Engine.Rendering.Color rim)
+    {
+        var value = rim.A > 0f ? new Vector4(ToLinear(new Vector3(rim.R, rim.G, rim.B)), Math.Clamp(rim.A, 0f, 1f)) : Vector4.Zero;
+        if (value == _rimValue) return;
+        _rimValue = value;
+        Rl.SetShaderValue(Shader, _rim, value, ShaderUniformDataType.Vec4);
+    }
 
     private void SetUnlit(bool unlit)
     {

@@ -170,7 +170,7 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         if (!_meshes.TryGet(draw.Mesh, _frame, out var gpu)) return;
         // A mirrored transform turns the winding over, so the other side faces the camera.
         if (draw.Mirrored) Gl.SetCullFace(0);
-        _shader.SetMaterial(draw.Color, draw.Unlit);
+        _shader.SetMaterial(draw.Color, draw.Unlit, draw.Rim);
         Rl.DrawMesh(gpu, _material, GlSpace.ToRaylib(draw.World));
         if (draw.Mirrored) Gl.SetCullFace(1);
     }

@@ -15,5 +15,12 @@ public sealed class Material
     /// <summary>Unlit materials ignore the light (UI-like flat colour in the world).</summary>
     public bool Unlit { get; set; }
 
-    public Material Copy() => new(Color, Name) { Unlit = Unlit };
+    /// <summary>
+    /// A band of this colour along the mesh's silhouette, where its surface turns away from the eye, so a
+    /// figure stands out from what lies behind it; the alpha is how strong the band is. Clear (the
+    /// default) draws none. Lit materials only.
+    /// </summary>
+    public Color Rim { get; set; } = Color.Clear;
+
+    public Material Copy() => new(Color, Name) { Unlit = Unlit, Rim = Rim };
 }

@@ -165,7 +165,7 @@ public sealed class RenderList
         float depth = Vector3.Dot(renderer.Transform.Position - _eye, _forward);
         // A mirroring transform and a clockwise mesh each turn the winding over; both together cancel out.
         bool flipped = (world.GetDeterminant() < 0f) != mesh.ClockwiseWinding;
-        var draw = new MeshDraw(renderer, mesh, color, material?.Unlit ?? false, world, flipped, depth);
+        var draw = new MeshDraw(renderer, mesh, color, material?.Unlit ?? false, material?.Rim ?? Color.Clear, world, flipped, depth);
         if (color.A >= 0.999f)
         {
             _solids.Add(draw);

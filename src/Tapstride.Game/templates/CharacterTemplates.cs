@@ -69,6 +69,7 @@ public static class CharacterTemplates
         capsule.Material = Slippery;
 
         var model = Figure.Build(root.Transform, Style);
+        Figure.AddRim(model, Palette.FighterRim);
         model.AddComponent<Animator>().Controller = FigureClips.Player();
         model.AddComponent<PlayerMotionPresenter>();
         StockTemplates.AddStocker(root, model);
@@ -84,7 +85,7 @@ public static class CharacterTemplates
         root.AddComponent<PlayerMovePresenter>().Set("_power", Power).Set("_maxSpeed", MaxSpeed);
         root.AddComponent<PlayerDeadPresenter>()
             .Set("_renderers", renderers)
-            .Set("_burnMat", new Material(Palette.Burnt, "Burnt"))
+            .Set("_burnMat", new Material(Palette.Burnt, "Burnt") { Rim = Palette.FighterRim })
             .Set("_blood", blood)
             .Set("_splash", splash);
         root.AddComponent<PlayerGroundChecker>();

@@ -79,4 +79,17 @@ public static class Figure
         }
         return model;
     }
+
+    /// <summary>
+    /// Gives every mesh under <paramref name="model"/> a light band along its silhouette, so a fighter reads
+    /// against the course and the sky behind it. Changes the template's own materials, which its copies share.
+    /// </summary>
+    public static void AddRim(SceneObject model, Color rim)
+    {
+        var renderers = new List<MeshRenderer>();
+        model.GetComponentsInChildren(renderers);
+        foreach (var r in renderers)
+            foreach (var m in r.Materials)
+                m.Rim = rim;
+    }
 }

@@ -125,20 +125,28 @@ public static class FigureClips
         .AnimateRotation(Figure.ArmL, t => Z(-125f) * X(-30f + 6f * MathF.Sin(Tau * t / 0.15f)))
         .AnimateRotation(Figure.ArmR, t => Z(125f) * X(-30f - 6f * MathF.Sin(Tau * t / 0.15f)));
 
-    /// <summary>A straight right: the body twists in and the right arm shoots forward.</summary>
+    /// <summary>
+    /// A straight right: the body twists in, lunges a long step at the giant and the right arm shoots
+    /// forward. Seen from the side in the battle, a punch from where the runner stands would hit air.
+    /// </summary>
     private static AnimationClip Punch() => new AnimationClip("PlayerPunch", 0.3f)
         .AnimateRotation(Figure.Torso, new QuaternionKeyframes().Add(0f, Y(15f)).Add(0.08f, Y(-30f) * X(10f)).Add(0.3f, Y(-25f) * X(8f)))
         .AnimateRotation(Figure.ArmR, new QuaternionKeyframes().Add(0f, X(20f)).Add(0.08f, X(-100f)).Add(0.3f, X(-90f)))
         .AnimateRotation(Figure.ArmL, new QuaternionKeyframes().Add(0f, X(-30f)).Add(0.3f, X(-50f) * Z(-10f)))
-        .AnimatePosition(Figure.Rig, new Vector3Keyframes().Add(0f, Vector3.Zero).Add(0.08f, new Vector3(0f, 0f, 0.15f)).Add(0.3f, new Vector3(0f, 0f, 0.12f)))
+        .AnimatePosition(Figure.Rig, new Vector3Keyframes().Add(0f, Vector3.Zero).Add(0.08f, new Vector3(0f, 0f, 0.6f)).Add(0.3f, new Vector3(0f, 0f, 0.5f)))
         // The arm is at full stretch here: the hit lands.
         .AddEvent(0.08f, BlowImpact.EventName);
 
-    /// <summary>Both fists up over the head, then brought down hard in front.</summary>
+    /// <summary>
+    /// Both fists up over the head, then brought down hard in front while the giant leans and lunges in,
+    /// so the blow reaches the runner standing at the battle point rather than the ground before it.
+    /// </summary>
     private static AnimationClip Slam() => new AnimationClip("GiantSlam", 0.3f)
         .AnimateRotation(Figure.ArmL, new QuaternionKeyframes().Add(0f, Quaternion.Identity).Add(0.12f, X(-170f)).Add(0.3f, X(-70f)))
         .AnimateRotation(Figure.ArmR, new QuaternionKeyframes().Add(0f, Quaternion.Identity).Add(0.12f, X(-170f)).Add(0.3f, X(-70f)))
-        .AnimateRotation(Figure.Torso, new QuaternionKeyframes().Add(0f, Quaternion.Identity).Add(0.12f, X(-10f)).Add(0.3f, X(22f)))
+        .AnimateRotation(Figure.Torso, new QuaternionKeyframes().Add(0f, Quaternion.Identity).Add(0.12f, X(-10f)).Add(0.21f, X(30f)).Add(0.3f, X(38f)))
+        .AnimatePosition(Figure.Rig, new Vector3Keyframes().Add(0f, Vector3.Zero).Add(0.12f, new Vector3(0f, 0f, -0.05f))
+            .Add(0.21f, new Vector3(0f, 0f, 0.28f)).Add(0.3f, new Vector3(0f, 0f, 0.32f)))
         // The fists come down in front of the giant's chest: the hit lands.
         .AddEvent(0.21f, BlowImpact.EventName);
 

@@ -29,13 +29,14 @@ public static class GiantTemplates
     {
         var root = new SceneObject("Giant");
         var model = Figure.Build(root.Transform, Style, horns: true);
+        Figure.AddRim(model, Palette.FighterRim);
         model.Transform.LocalScale = new Vector3(Size);
         model.Transform.LocalRotation = Rotations.FromEuler(0f, 180f, 0f);
         var animator = model.AddComponent<Animator>();
         animator.Controller = FigureClips.Giant();
         // The fists come down just in front of the giant, on the character's side.
         model.AddComponent<BlowImpact>()
-            .Set("_burst", CharacterTemplates.ImpactBurst(root.Transform, new Vector3(0f, 1.2f, -2.2f), Palette.Fire))
+            .Set("_burst", CharacterTemplates.ImpactBurst(root.Transform, new Vector3(0f, 1.2f, -2.8f), Palette.Fire))
             .Set("_flashColor", Palette.Bad).Set("_shakeStrength", 4f)
             .Set("_sound", model.AddComponent<SoundCue>().Set("_clip", GameSounds.Slam));
 

@@ -104,6 +104,8 @@ public static class MergeTemplates
             if (color is { } c) r.Materials = new[] { new Material(c, r.SceneObject.Name) };
         }
         if (form == FormNames.Count - 1) Crown(model.Find(Figure.Head)!.Transform, style.Accent);
+        // The form's own materials replace the character's, so they need the fighter's rim again.
+        Figure.AddRim(model, Palette.FighterRim);
 
         var capsule = root.RequireComponent<CapsuleCollider>();
         capsule.Radius = CharacterTemplates.CapsuleRadius * s;

@@ -28,6 +28,8 @@ public static class Palette
     public static readonly Color GiantSkin = Color.FromHex("#A25CFF");
     public static readonly Color GiantTrousers = Color.FromHex("#4A1F8C");
     public static readonly Color GiantHorns = Color.FromHex("#F5E6C8");
+    /// <summary>The light band along the fighters' silhouettes; the alpha is its strength.</summary>
+    public static readonly Color FighterRim = Color.FromHex("#FFFFFFD9");
     public static readonly Color Burnt = Color.FromHex("#2A2422");
     public static readonly Color Powerup = Color.FromHex("#14E07A");
     public static readonly Color Negative = Color.FromHex("#B44CFF");

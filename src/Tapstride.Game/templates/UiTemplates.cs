@@ -36,7 +36,7 @@ public static class UiTemplates
         var play = Panel("PlayPanel", canvas.Transform, GamePhase.Play, 0f);
         IconButton<ReloadButton>("\u21BB", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -40f), Palette.Accent);
         IconButton<BackButton>("\u25C0", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -190f), Palette.PlayerShirt)
-            .AddComponent<FirstStageDim>();
+            .AddComponent<FirstStageHide>();
         IconButton<SkipButton>("\u25B6\u25B6", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), Palette.PlayerShirt);
         // In the top row between the buttons, clear of the far end of the course where the giant stands.
         var counterPill = Shapes.Pill("StageCounterPill", play.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -100f),

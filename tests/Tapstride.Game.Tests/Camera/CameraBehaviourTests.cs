@@ -149,6 +149,42 @@ public sealed class CameraBehaviourTests : IDisposable
     }
 
     [Theory]
+    [InlineData(ChaseMode.Default)]
+    [InlineData(ChaseMode.OnlyZ)]
+    public void A_battle_eases_the_camera_round_to_the_low_side_framing_without_rolling_and_it_holds_there(ChaseMode mode)
+    {
+        _target.AddComponent<CameraChaseTarget>().Set("_chaseMode", mode);
+        _test.Load(_camera, _target);
+        _test.Run();
+        var camera = _camera.GetComponent<StageCamera>()!;
+
+        _test.Resolve<IPlayer>().BattleStart(true);
+        _test.Run();
+        Assert.True(Vector3.Distance(new Vector3(0, 5, -5), CameraAt) < 0.2f, $"jumped to {CameraAt}");
+        for (int i = 0; i < 44; i++)
+        {
+            _test.Run();
+            // The horizon stays level all the way round.
+            Assert.True(MathF.Abs(_camera.Transform.Right.Y) < 1e-4f, $"rolled on frame {i}: {_camera.Transform.Right}");
+        }
+
+        var battleRotation = Rotations.FromEuler(CameraBattleFraming.DefaultPitch, CameraBattleFraming.DefaultYaw, 0f);
+        AssertNear(CameraBattleFraming.DefaultOffset, CameraAt);
+        Assert.True(Quaternion.Dot(battleRotation, _camera.Transform.Rotation) > 0.99999f);
+        Assert.Equal(60f + CameraBattleFraming.DefaultExtraFieldOfView, camera.FieldOfView, 3);
+
+        // It keeps following in the new framing, and the giant's fall shakes it back to the same rotation.
+        _target.Transform.Position = new Vector3(0, 0, 2);
+        _test.Resolve<ICamera>().Sway();
+        _test.Run(40);
+        AssertNear(CameraBattleFraming.DefaultOffset + new Vector3(0, 0, 2), CameraAt);
+        Assert.True(Quaternion.Dot(battleRotation, _camera.Transform.Rotation) > 0.99999f);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+
+    [Theory]
     [InlineData(1080, 2340, 62f)]  // ratio 2.17
     [InlineData(1000, 2000, 62f)]  // exactly 2: the bound is inclusive
     [InlineData(1080, 1920, 60f)]  // ratio 1.78

@@ -140,11 +140,13 @@ public class FlowEdgeTests
     }
 
     [Fact]
-    public void Back_on_the_first_stage_still_signals_writes_zero_and_reloads()
+    public void Going_back_from_the_first_stage_writes_zero_and_reloads_it()
     {
+        // The button is hidden there, but the flow's rule for the first stage still holds for any caller.
         using var game = new GameHarness().StartToStage();
         game.Run(15);
-        game.Tap("BackButton");
+        game.Resolve<IGameMain>().ForceBaskStage();
+        game.Run();
         Assert.Equal(0, game.Preferences.GetInt("GameModeIndex", -1));
         Assert.Equal(2, game.Lines.Count(l => l == "[scene] Stage1"));
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("ChangePhase", StringComparison.Ordinal) && l != "ChangePhase Play");

@@ -21,7 +21,8 @@ public class ProgressSafetyTests
     [InlineData(GamePhase.Miss, "ReloadButton", 3)]
     public void A_fading_out_panel_takes_no_tap_on_its_buttons(GamePhase decided, string button, int framesLater)
     {
-        using var game = new GameHarness().StartToStage();
+        // On the second stage, where Back is shown: on the first it would take no tap whatever the panel did.
+        using var game = GameHarness.AtStage(1);
         game.Run(PanelsShown);
         game.Resolve<IGamePhase>().ChangePhase(decided);
         int loads = SceneLoads(game);
@@ -34,7 +35,7 @@ public class ProgressSafetyTests
 
         Assert.Equal(loads, SceneLoads(game));
         Assert.DoesNotContain("ForceClear", game.Lines);
-        Assert.Equal(decided == GamePhase.Clear ? 1 : 0, game.Preferences.GetInt("GameModeIndex", 0));
+        Assert.Equal(decided == GamePhase.Clear ? 2 : 1, game.Preferences.GetInt("GameModeIndex", 0));
         Assert.Equal(decided == GamePhase.Clear ? 1 : 0, game.Lines.Count(l => l.StartsWith("NextStage", StringComparison.Ordinal)));
     }
 

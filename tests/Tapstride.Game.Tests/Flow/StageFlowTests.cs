@@ -64,13 +64,29 @@ public class StageFlowTests
     }
 
     [Fact]
-    public void Back_on_the_first_stage_reloads_the_first_stage()
+    public void Back_is_hidden_on_the_first_stage_and_a_tap_where_it_sits_reloads_nothing()
     {
         using var game = new GameHarness().StartToStage();
+        game.Run(15);
+        var group = game.Find<CanvasGroup>("BackButton");
+        Assert.Equal((0f, false), (group.Alpha, group.BlocksRaycasts));
+        int loads = game.Lines.Count(l => l.StartsWith("[scene]", StringComparison.Ordinal));
+
         game.Tap("BackButton");
-        Assert.Equal(new[] { "[scene] Stage1" }, game.LinesAt(game.FrameCount));
-        game.Run();
+        game.Run(10);
+
+        Assert.Equal(loads, game.Lines.Count(l => l.StartsWith("[scene]", StringComparison.Ordinal)));
         Assert.Equal("Stage 1", Counter(game));
+    }
+
+    [Fact]
+    public void Back_shows_from_the_second_stage_on()
+    {
+        using var game = new GameHarness().StartToStage();
+        game.Tap("SkipButton");
+        game.Run(18);
+        var group = game.Find<CanvasGroup>("BackButton");
+        Assert.Equal((1f, true), (group.Alpha, group.BlocksRaycasts));
     }
 
     [Fact]

@@ -1,10 +1,15 @@
+using System.Numerics;
 using R3;
+using Tapstride.Engine;
 using Tapstride.Engine.Animation;
+using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
 using Tapstride.Game.Common;
 using Tapstride.Game.Flow;
 using Tapstride.Game.Opponents;
 using Tapstride.Game.Player;
+using Tapstride.Game.Templates;
 using P = Tapstride.Game.Player.PlayerAnimatorParameters;
 
 namespace Tapstride.Game.Tests.Presentation;
@@ -77,6 +82,35 @@ public sealed class BattlePresentationTests : IDisposable
 
         RunToClear();
         Assert.Equal(180, _clearFrame - _battleFrame);
+    }
+
+    [Fact]
+    public void The_battle_framing_shows_the_giant_towering_over_the_runner_both_whole_and_above_the_level_comparison()
+    {
+        RunToBattle();
+        // The framing is in place before the first blow, 0.9 s in.
+        _game.Run(50);
+        var camera = Tapstride.Engine.Rendering.Camera.FindMain(_game.Runtime)!;
+        var runner = _game.Scene.Find("Player")!.Transform;
+        var giant = _game.Scene.Find("Giant")!.Transform;
+        var panel = _game.Find<RectTransform>("VersusPanel").GetScreenRect();
+        var screen = _game.Runtime.Screen;
+
+        (Vector3 Feet, Vector3 Head) OnScreen(Transform t, float height) =>
+            (camera.WorldToScreenPoint(t.Position), camera.WorldToScreenPoint(t.Position + WorldAxes.Up * height));
+        var (runnerFeet, runnerHead) = OnScreen(runner, Figure.Height * runner.LossyScale.Y);
+        var (giantFeet, giantHead) = OnScreen(giant, Figure.Height * GiantTemplates.Size);
+
+        // Seen from behind and above, the giant looked hardly bigger than the runner in front of it.
+        float ratio = (giantHead.Y - giantFeet.Y) / (runnerHead.Y - runnerFeet.Y);
+        Assert.True(ratio > 1.7f, $"the giant is only {ratio:0.00} times the runner's height on screen");
+        foreach (var p in new[] { runnerFeet, runnerHead, giantFeet, giantHead })
+        {
+            Assert.InRange(p.X, 0f, screen.Width);
+            Assert.InRange(p.Y, panel.YMax, screen.Height);
+        }
+        // Side by side as in the comparison: the runner on the left, the giant on the right.
+        Assert.True(runnerFeet.X < giantFeet.X);
     }
 
     public void Dispose() => _game.Dispose();
