@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -30,6 +31,8 @@ public sealed class AnalyticsRecord
     private bool _writing;
     private long _bytes;
     private long _nextSeq = 1;
+    private readonly ArrayBufferWriter<byte> _formatBuffer = new(512);
+    private Utf8JsonWriter? _formatWriter;
 
     private AnalyticsRecord(string? path, DebugLog log, long maxBytes, Func<DateTimeOffset>? now)
     {
@@ -250,14 +253,20 @@ public sealed class AnalyticsRecord
         }
     }
 
+    // Called under the lock; the buffer and writer are kept so an event builds only its line of text.
     private string Format(long seq, string service, string name, IEnumerable<KeyValuePair<string, object?>>? parameters)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        var buffer = _formatBuffer;
+        buffer.ResetWrittenCount();
+        if (_formatWriter is null) _formatWriter = new Utf8JsonWriter(buffer);
+        else _formatWriter.Reset(buffer);
+        var json = _formatWriter;
         {
             json.WriteStartObject();
             json.WriteNumber("seq", seq);
-            json.WriteString("time", _now().UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            Span<char> time = stackalloc char[32];
+            _now().UtcDateTime.TryFormat(time, out int timeLength, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+            json.WriteString("time", time[..timeLength]);
             json.WriteString("session", SessionId);
             json.WriteString("service", service);
             json.WriteString("name", name);
@@ -266,8 +275,9 @@ public sealed class AnalyticsRecord
                 foreach (var (key, value) in parameters) WriteValue(json, key, value);
             json.WriteEndObject();
             json.WriteEndObject();
+            json.Flush();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static void WriteValue(Utf8JsonWriter json, string key, object? value)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Tapstride.Game.SaveData;
@@ -32,10 +33,14 @@ public static class PreferenceKeys
     public const string ConversionValuePrefix = "zyrcorezyrcvcalculator";
 
     /// <summary>"IsFirstPlay" followed by the stage number in decimal, no separator.</summary>
-    public static string FirstPlay(int stageNum) => IsFirstPlayPrefix + stageNum.ToString(CultureInfo.InvariantCulture);
+    public static string FirstPlay(int stageNum) => FirstPlayKeys.GetOrAdd(stageNum, static n => IsFirstPlayPrefix + n.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>"IsFirstClear" followed by the stage number in decimal, no separator.</summary>
-    public static string FirstClear(int stageNum) => IsFirstClearPrefix + stageNum.ToString(CultureInfo.InvariantCulture);
+    public static string FirstClear(int stageNum) => FirstClearKeys.GetOrAdd(stageNum, static n => IsFirstClearPrefix + n.ToString(CultureInfo.InvariantCulture));
+
+    // Each stage's keys are built once per run: the start and the clear of a stage then build no key text.
+    private static readonly ConcurrentDictionary<int, string> FirstPlayKeys = new();
+    private static readonly ConcurrentDictionary<int, string> FirstClearKeys = new();
 
     /// <summary>The keys with their type, default and meaning; prefixed keys are listed by their prefix.</summary>
     public static readonly IReadOnlyList<PreferenceKeyInfo> Table = new PreferenceKeyInfo[]
