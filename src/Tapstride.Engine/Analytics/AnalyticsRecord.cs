@@ -71,6 +71,21 @@ public sealed class AnalyticsRecord
         lock (_lock) return _lines.ToArray();
     }
 
+    private RecordedLine[] SnapshotUpTo(long lastSeq)
+    {
+        lock (_lock)
+        {
+            int count = 0;
+            foreach (var line in _lines)
+                if (line.Seq <= lastSeq) count++;
+            var lines = new RecordedLine[count];
+            int i = 0;
+            foreach (var line in _lines)
+                if (line.Seq <= lastSeq) lines[i++] = line;
+            return lines;
+        }
+    }
+
     /// <summary>Up to <paramref name="max"/> lines after sequence number <paramref name="afterSeq"/>, oldest first.</summary>
     public List<RecordedLine> After(long afterSeq, int max)
     {
@@ -90,9 +105,10 @@ public sealed class AnalyticsRecord
     {
         int dropped = 0;
         string text;
+        long seq;
         lock (_lock)
         {
-            long seq = _nextSeq++;
+            seq = _nextSeq++;
             text = Format(seq, service, name, parameters);
             _lines.AddLast(new RecordedLine(seq, text));
             _bytes += Encoding.UTF8.GetByteCount(text) + 1;
@@ -110,8 +126,9 @@ public sealed class AnalyticsRecord
         if (dropped > 0)
         {
             _log.Write($"Analytics record over {MaxBytes} bytes: dropped the {dropped} oldest lines");
-            var snapshot = Snapshot();
-            QueueWrite(() => Rewrite(snapshot));
+            // The copy of the lines is taken by the writer, off the frame loop, and ends at this line:
+            // lines appended meanwhile have their own appends queued behind this rewrite.
+            QueueWrite(() => Rewrite(SnapshotUpTo(seq)));
         }
         else QueueWrite(() => AppendToFile(text));
         Appended?.Invoke();
