@@ -6,9 +6,9 @@ namespace Tapstride.Game.Tests.Stages;
 
 /// <summary>
 /// Steady frames of play allocate nothing once the game has played the stage twice (first-time caches
-/// filled, code compiled): the run with its pick-ups, and the fight between the battle's start and its
-/// end. The frames that start or end something (the load, the stage's first frame, the battle's start,
-/// the clear) are left out: they build subscriptions, routines, a save and analytics records.
+/// filled, code compiled): the run with its pick-ups, and the battle from its start up to its end. The
+/// frames that start or end a stage (the load, the stage's first frame, the clear) are left out: they
+/// build subscriptions, a save and analytics records.
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -71,11 +71,7 @@ public sealed class PlayAllocationTests
                 cleared |= game.Log[l].Line is "ChangePhase Clear" or "ChangePhase Miss";
             }
             if (cleared) break;
-            if (started)
-            {
-                part = fighting;
-                continue;
-            }
+            if (started) part = fighting;
             if (bytes != 0) part.Add((game.FrameCount, bytes));
         }
         game.Release();
