@@ -20,6 +20,8 @@ public sealed class PlayAllocationTests
     public void Running_through_pick_ups_and_spawns_and_fighting_allocate_nothing_on_a_second_play(int stage, bool reachesBattle)
     {
         using var game = GameHarness.AtStage(stage);
+        // The harness's own log must not grow during the count.
+        game.Log.Capacity = 10_000;
         var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
         // Two plays to warm up: the first comes from the boot and can go differently from a reloaded one.
         for (int i = 0; i < 2; i++)
