@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -30,6 +31,8 @@ public sealed class AnalyticsRecord
     private bool _writing;
     private long _bytes;
     private long _nextSeq = 1;
+    private readonly ArrayBufferWriter<byte> _formatBuffer = new(512);
+    private Utf8JsonWriter? _formatWriter;
 
     private AnalyticsRecord(string? path, DebugLog log, long maxBytes, Func<DateTimeOffset>? now)
     {
@@ -68,6 +71,21 @@ public sealed class AnalyticsRecord
         lock (_lock) return _lines.ToArray();
     }
 
+    private RecordedLine[] SnapshotUpTo(long lastSeq)
+    {
+        lock (_lock)
+        {
+            int count = 0;
+            foreach (var line in _lines)
+                if (line.Seq <= lastSeq) count++;
+            var lines = new RecordedLine[count];
+            int i = 0;
+            foreach (var line in _lines)
+                if (line.Seq <= lastSeq) lines[i++] = line;
+            return lines;
+        }
+    }
+
     /// <summary>Up to <paramref name="max"/> lines after sequence number <paramref name="afterSeq"/>, oldest first.</summary>
     public List<RecordedLine> After(long afterSeq, int max)
     {
@@ -87,9 +105,10 @@ public sealed class AnalyticsRecord
     {
         int dropped = 0;
         string text;
+        long seq;
         lock (_lock)
         {
-            long seq = _nextSeq++;
+            seq = _nextSeq++;
             text = Format(seq, service, name, parameters);
             _lines.AddLast(new RecordedLine(seq, text));
             _bytes += Encoding.UTF8.GetByteCount(text) + 1;
@@ -107,8 +126,9 @@ public sealed class AnalyticsRecord
         if (dropped > 0)
         {
             _log.Write($"Analytics record over {MaxBytes} bytes: dropped the {dropped} oldest lines");
-            var snapshot = Snapshot();
-            QueueWrite(() => Rewrite(snapshot));
+            // The copy of the lines is taken by the writer, off the frame loop, and ends at this line:
+            // lines appended meanwhile have their own appends queued behind this rewrite.
+            QueueWrite(() => Rewrite(SnapshotUpTo(seq)));
         }
         else QueueWrite(() => AppendToFile(text));
         Appended?.Invoke();
@@ -250,14 +270,20 @@ public sealed class AnalyticsRecord
         }
     }
 
+    // Called under the lock; the buffer and writer are kept so an event builds only its line of text.
     private string Format(long seq, string service, string name, IEnumerable<KeyValuePair<string, object?>>? parameters)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        var buffer = _formatBuffer;
+        buffer.ResetWrittenCount();
+        if (_formatWriter is null) _formatWriter = new Utf8JsonWriter(buffer);
+        else _formatWriter.Reset(buffer);
+        var json = _formatWriter;
         {
             json.WriteStartObject();
             json.WriteNumber("seq", seq);
-            json.WriteString("time", _now().UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            Span<char> time = stackalloc char[32];
+            _now().UtcDateTime.TryFormat(time, out int timeLength, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+            json.WriteString("time", time[..timeLength]);
             json.WriteString("session", SessionId);
             json.WriteString("service", service);
             json.WriteString("name", name);
@@ -266,8 +292,9 @@ public sealed class AnalyticsRecord
                 foreach (var (key, value) in parameters) WriteValue(json, key, value);
             json.WriteEndObject();
             json.WriteEndObject();
+            json.Flush();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static void WriteValue(Utf8JsonWriter json, string key, object? value)

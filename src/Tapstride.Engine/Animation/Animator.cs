@@ -379,7 +379,17 @@ public sealed class Animator : Component
         var states = controller.StateList;
         _eventBindings = new FrameEventBinding?[states.Count][];
         for (int s = 0; s < states.Count; s++)
-            _eventBindings[s] = new FrameEventBinding?[states[s].Clip?.EventList.Count ?? 0];
+        {
+            var events = states[s].Clip?.EventList;
+            var bindings = _eventBindings[s] = new FrameEventBinding?[events?.Count ?? 0];
+            // Resolved here, with the object's components, so firing an event in play builds nothing.
+            // One that finds no method is looked up again when it fires (a component may come later).
+            for (int e = 0; e < bindings.Length; e++)
+            {
+                var binding = FrameEventBinding.Resolve(SceneObject.Components, events![e]);
+                if (!binding.IsEmpty) bindings[e] = binding;
+            }
+        }
 
         _binding = AnimatorBinding.Bind(controller, SceneObject, problem => Log($"Animator \"{Name}\": {problem}"));
         int bones = _binding.BoneCount;

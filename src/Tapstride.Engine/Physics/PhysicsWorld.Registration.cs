@@ -1,5 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Tapstride.Engine.Scenes;
 
 namespace Tapstride.Engine.Physics;
 
@@ -70,8 +72,16 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != this) return;
         MarkChanged();
-        if (c.IsTrigger) _triggers.Remove(c);
-        else if (!TryPark(c)) Unplace(c);
+        if (c.IsTrigger)
+        {
+            _triggers.Remove(c);
+            KeepShape(c);
+        }
+        else if (!TryPark(c))
+        {
+            KeepShape(c);
+            Unplace(c);
+        }
         _homeless.Remove(c);
         c.Inner = null;
         c.Wrapper = null;
@@ -102,10 +112,65 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Keeps a collider's shape without a body (one on a rigid body, or a trigger's) for when it comes back
+    /// on at the same scale: a pooled item switched on again then builds no new shape.
+    /// </summary>
+    private void KeepShape(Collider c)
+    {
+        if (c.IsTriangleSoup || c.Inner is null) return;
+        ReleaseParked(c);
+        c.ParkedInner = c.Inner;
+        c.ParkedWrapper = c.Wrapper;
+        c.ParkedScale = c.SyncedScale;
+        c.ParkedGeometry = c.SyncedGeometry;
+        c.ParkedIn = this;
+    }
+
+    /// <summary>
+    /// Builds the shapes of a copy made ahead of its spawn (see <see cref="Scenes.SceneObjectFactory.Prepare"/>),
+    /// so switching it on in play takes them instead of building them then.
+    /// </summary>
+    internal void PrepareShapes(SceneObject copy)
+    {
+        _scratchColliders.Clear();
+        copy.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+        foreach (var c in _scratchColliders)
+        {
+            if (c.IsTriangleSoup || c.World is not null || c.ParkedInner is not null) continue;
+            var scale = c.Transform.LossyScale;
+            c.ParkedInner = c.CreateShape(scale);
+            // Whether it will sit on a body (always wrapped) or stand alone (wrapped when off-centre) is
+            // only known when it comes on; the wrapper costs little either way.
+            c.ParkedWrapper = new TransformedShape(c.ParkedInner, JitterMath.ToJ(c.LocalCenter * scale));
+            c.ParkedScale = scale;
+            if (c.Shapes.Capacity == 0) c.Shapes.Capacity = 1;
+            c.ParkedGeometry = c.GeometryVersion;
+            c.ParkedIn = this;
+        }
+        _scratchColliders.Clear();
+    }
+
+    /// <summary>The shape kept by <see cref="KeepShape"/>, taken back when it still fits; null otherwise (and the keep is dropped).</summary>
+    private RigidBodyShape? TakeKeptShape(Collider c, Vector3 scale, out TransformedShape? wrapper)
+    {
+        wrapper = null;
+        if (c.ParkedIn != this || c.ParkedBody is not null || c.ParkedInner is not { } inner) return null;
+        // A kept primitive is resized in place when only the scale moved (items pop in from size zero).
+        bool fits = c.ParkedGeometry == c.GeometryVersion && (scale == c.ParkedScale || c.TryResize(inner, scale));
+        wrapper = fits ? c.ParkedWrapper : null;
+        ReleaseParked(c);
+        return fits ? inner : null;
+    }
+
     /// <summary>Removes a parked body from the library: the collider is gone or will be built anew.</summary>
     internal void ReleaseParked(Collider c)
     {
-        if (c.ParkedBody is { } jb && c.ParkedIn == this && !_disposed) _world.Remove(jb);
+        if (c.ParkedBody is { } jb && c.ParkedIn == this && !_disposed)
+        {
+            jb.Tag = null;
+            _spareStatics.Push(jb);
+        }
         c.ParkedBody = null;
         c.ParkedInner = null;
         c.ParkedWrapper = null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tapstride.Engine.Physics;
@@ -13,8 +14,16 @@ public sealed partial class PhysicsWorld
         var jb = body.Body!;
         var scale = c.Transform.LossyScale;
         BodyPose(body, c, out c.BodyOffset, out c.BodyTurn);
-        c.Inner = c.CreateShape(scale);
-        c.Wrapper = new TransformedShape(c.Inner, JitterMath.ToJ(c.BodyOffset - body.CenterOfMass), JitterMath.ToMatrix(c.BodyTurn));
+        var translation = JitterMath.ToJ(c.BodyOffset - body.CenterOfMass);
+        var turn = JitterMath.ToMatrix(c.BodyTurn);
+        c.Inner = TakeKeptShape(c, scale, out var kept) ?? c.CreateShape(scale);
+        if (kept is not null && kept.OriginalShape == c.Inner)
+        {
+            kept.Translation = translation;
+            kept.Transformation = turn;
+            c.Wrapper = kept;
+        }
+        else c.Wrapper = new TransformedShape(c.Inner, translation, turn);
         jb.AddShape(c.Wrapper, MassInertiaUpdateMode.Preserve);
         c.Shapes.Add(c.Wrapper);
         _shapeOwners[c.Wrapper.ShapeId] = c;
@@ -27,8 +36,9 @@ public sealed partial class PhysicsWorld
     private void AddStatic(Collider c)
     {
         if (TryUnpark(c)) return;
-        ReleaseParked(c);
-        var jb = _world.CreateRigidBody();
+        // A parked body that no longer fits goes back to the spares; a shape kept without one stays for BuildStaticShapes.
+        if (c.ParkedBody is not null) ReleaseParked(c);
+        var jb = _spareStatics.Count > 0 ? _spareStatics.Pop() : _world.CreateRigidBody();
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
         c.StaticBody = jb;
@@ -81,12 +91,19 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            c.Inner = c.CreateShape(scale);
+            c.Inner = TakeKeptShape(c, scale, out var kept) ?? c.CreateShape(scale);
             c.Wrapper = null;
             if (c.LocalCenter == Vector3.Zero) AddStaticShape(c, jb, c.Inner);
             else
             {
-                c.Wrapper = new TransformedShape(c.Inner, JitterMath.ToJ(c.LocalCenter * scale));
+                var translation = JitterMath.ToJ(c.LocalCenter * scale);
+                if (kept is not null && kept.OriginalShape == c.Inner)
+                {
+                    kept.Translation = translation;
+                    kept.Transformation = JMatrix.Identity;
+                    c.Wrapper = kept;
+                }
+                else c.Wrapper = new TransformedShape(c.Inner, translation);
                 AddStaticShape(c, jb, c.Wrapper);
             }
         }
@@ -101,10 +118,10 @@ public sealed partial class PhysicsWorld
         _shapeOwners[s.ShapeId] = c;
     }
 
-    private static void BuildTrigger(Collider c)
+    private void BuildTrigger(Collider c)
     {
         var scale = c.Transform.LossyScale;
-        c.Inner = c.CreateShape(scale);
+        c.Inner = TakeKeptShape(c, scale, out _) ?? c.CreateShape(scale);
         MarkSynced(c, scale);
     }
 

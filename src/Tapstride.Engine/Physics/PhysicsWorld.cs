@@ -46,6 +46,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<RigidBodyShape> _scratchShapes = new();
+    /// <summary>
+    /// Empty static bodies given back by colliders that are gone, for the next static collider: the
+    /// library can only make bodies anew, and items that come and go in play would make one each. They
+    /// stay in the library's world with no shape, so nothing touches them and a step never visits them.
+    /// </summary>
+    private readonly Stack<Jitter2.Dynamics.RigidBody> _spareStatics = new();
     private readonly Action<Jitter2.Dynamics.Arbiter> _applyPairSurface;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;

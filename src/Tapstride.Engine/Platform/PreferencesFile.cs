@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -48,6 +49,10 @@ public sealed class PreferencesFile
     private readonly DebugLog? _log;
     private readonly TimeProvider _clock;
     private bool _toldBlocked;
+
+    // Kept between saves: a save (on every cleared stage) then builds no buffer of its own.
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private Utf8JsonWriter? _json;
 
     public PreferencesFile(string folder, DebugLog? log, TimeProvider? clock = null)
     {
@@ -108,6 +113,12 @@ public sealed class PreferencesFile
     public bool Save(PreferencesDocument document)
     {
         ArgumentNullException.ThrowIfNull(document);
+        // The kept buffer serves one save at a time (a quit signal may save from another thread).
+        lock (_buffer) return SaveLocked(document);
+    }
+
+    private bool SaveLocked(PreferencesDocument document)
+    {
         if (SaveBlockedReason is not null)
         {
             // Said once: the start of the session already explained why.
@@ -120,9 +131,10 @@ public sealed class PreferencesFile
         try
         {
             Directory.CreateDirectory(Folder);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(document, _writeOptions);
+            var bytes = Serialize(document);
             temp = NewTempPath();
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes are written in one call, so a stream buffer would only be copied through.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -148,6 +160,17 @@ public sealed class PreferencesFile
             if (temp is not null) TryDelete(temp);
             return false;
         }
+    }
+
+    /// <summary>The document as the serializer writes it with the write options, into the kept buffer.</summary>
+    private ReadOnlySpan<byte> Serialize(PreferencesDocument document)
+    {
+        _buffer.ResetWrittenCount();
+        if (_json is null) _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = _writeOptions.WriteIndented, Encoder = _writeOptions.Encoder });
+        else _json.Reset(_buffer);
+        JsonSerializer.Serialize(_json, document, _writeOptions);
+        _json.Flush();
+        return _buffer.WrittenSpan;
     }
 
     private string DefaultTempPath() =>

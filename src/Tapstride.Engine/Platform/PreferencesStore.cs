@@ -14,8 +14,10 @@ public sealed class PreferencesStore
 {
     public const string FileName = PreferencesFile.FileName;
 
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    // Sorted as the file is, so a save hands these to the serializer as they are instead of copying them.
+    private readonly SortedDictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly PreferencesDocument _document = new() { Format = PreferencesDocument.CurrentFormat };
     private readonly PreferencesFile? _file;
     private Dictionary<string, JsonElement>? _other;
 
@@ -134,11 +136,12 @@ public sealed class PreferencesStore
         _other = document.Other;
     }
 
-    private PreferencesDocument ToDocument() => new()
+    // The live values themselves: the file serializes them before Save returns and keeps nothing.
+    private PreferencesDocument ToDocument()
     {
-        Format = PreferencesDocument.CurrentFormat,
-        Ints = new SortedDictionary<string, int>(_ints, StringComparer.Ordinal),
-        Strings = new SortedDictionary<string, string>(_strings, StringComparer.Ordinal),
-        Other = _other,
-    };
+        _document.Ints = _ints;
+        _document.Strings = _strings;
+        _document.Other = _other;
+        return _document;
+    }
 }

@@ -12,11 +12,25 @@ public sealed class Routine
         Name = name;
     }
 
-    public Component Owner { get; }
-    public string? Name { get; }
+    public Component Owner { get; private set; }
+    public string? Name { get; private set; }
     public bool IsRunning { get; internal set; } = true;
 
-    internal IEnumerator<Wait> Body { get; }
+    internal IEnumerator<Wait> Body { get; private set; }
+
+    /// <summary>True for a routine started without a handle: the runner reuses it once it has ended.</summary>
+    internal bool Reusable { get; set; }
+
+    /// <summary>Makes an ended, reusable routine a new one.</summary>
+    internal void Reuse(Component owner, IEnumerator<Wait> body, string? name)
+    {
+        Owner = owner;
+        Body = body;
+        Name = name;
+        IsRunning = true;
+        Current = default;
+        ResumeAt = 0;
+    }
     internal Wait Current { get; set; }
     internal double ResumeAt { get; set; }
     internal long StartedFrame { get; set; }

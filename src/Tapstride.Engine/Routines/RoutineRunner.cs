@@ -9,15 +9,23 @@ public sealed class RoutineRunner
     private const double Slack = 1e-6;
     private readonly FrameClock _clock;
     private readonly List<Routine> _routines = new();
+    private readonly Stack<Routine> _spare = new();
 
     internal RoutineRunner(FrameClock clock) => _clock = clock;
 
     public int RunningCount => _routines.Count;
 
     /// <summary>Runs the body at once up to its first wait, like a call, then on the frames it waits for.</summary>
-    internal Routine Start(Component owner, IEnumerator<Wait> body, string? name)
+    internal Routine Start(Component owner, IEnumerator<Wait> body, string? name, bool reusable = false)
     {
-        var routine = new Routine(owner, body, name) { StartedFrame = _clock.FrameCount };
+        Routine routine;
+        if (reusable && _spare.Count > 0)
+        {
+            routine = _spare.Pop();
+            routine.Reuse(owner, body, name);
+        }
+        else routine = new Routine(owner, body, name) { Reusable = reusable };
+        routine.StartedFrame = _clock.FrameCount;
         _routines.Add(routine);
         Step(routine);
         return routine;
@@ -46,7 +54,15 @@ public sealed class RoutineRunner
             if (r.StartedFrame == _clock.FrameCount) continue; // started this frame: its next step is next frame
             if (IsReady(r)) Step(r);
         }
-        _routines.RemoveAll(static r => !r.IsRunning);
+        // Ended routines leave in order; those nobody holds a handle to wait to be reused.
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) _routines[kept++] = r;
+            else if (r.Reusable) _spare.Push(r);
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     private bool IsReady(Routine r) => r.Current.Kind switch

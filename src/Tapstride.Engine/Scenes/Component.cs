@@ -85,6 +85,12 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator<Wait> body, string? name = null) =>
         Runtime.Routines.Start(this, body, name);
 
+    /// <summary>
+    /// Like <see cref="StartRoutine"/>, without a handle: the runner can then reuse the routine's state
+    /// once it ends, so starting one in play allocates nothing. Stop it by its name.
+    /// </summary>
+    public void RunRoutine(IEnumerator<Wait> body, string name) => Runtime.Routines.Start(this, body, name, reusable: true);
+
     public void StopRoutine(string name) => Runtime.Routines.Stop(this, name);
 
     public void StopRoutine(Routine routine) => routine.Stop();

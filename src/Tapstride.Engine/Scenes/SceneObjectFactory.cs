@@ -32,6 +32,7 @@ public sealed class SceneObjectFactory
     {
         var copy = ObjectCopier.Copy(template);
         copy.IsPrepared = true;
+        _runtime.Physics.PrepareShapes(copy);
         return copy;
     }
 

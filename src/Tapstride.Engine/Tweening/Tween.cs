@@ -48,6 +48,20 @@ public readonly struct Tween
         return this;
     }
 
+    /// <summary>
+    /// Like <see cref="OnComplete(Action)"/>, with <paramref name="argument"/> handed to the callback: a static
+    /// lambda then costs nothing per tween (for example, destroying the tweened object at the end).
+    /// </summary>
+    public Tween OnComplete(Action<object> callback, object argument)
+    {
+        if (Live is { } s)
+        {
+            s.CompletedWith = callback;
+            s.CompletedArg = argument;
+        }
+        return this;
+    }
+
     /// <summary>Ends the tween silently when <paramref name="owner"/> is destroyed; for targets that live outside a scene, such as materials.</summary>
     public Tween BindTo(SceneObject owner)
     {
@@ -60,6 +74,6 @@ public readonly struct Tween
     {
         if (Live is not { } s) return;
         s.Phase = TweenPhase.Done;
-        s.Completed = null;
+        s.ClearCompletion();
     }
 }

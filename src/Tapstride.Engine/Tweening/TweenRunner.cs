@@ -129,7 +129,7 @@ public sealed class TweenRunner
         {
             if (s.Phase == TweenPhase.Done || !ReferenceEquals(s.Target, target)) continue;
             s.Phase = TweenPhase.Done;
-            s.Completed = null;
+            s.ClearCompletion();
             stopped++;
         }
         return stopped;
@@ -155,7 +155,7 @@ public sealed class TweenRunner
                 if (s.Owner is { IsDestroyed: true })
                 {
                     s.Phase = TweenPhase.Done;
-                    s.Completed = null;
+                    s.ClearCompletion();
                     continue;
                 }
 
@@ -172,9 +172,7 @@ public sealed class TweenRunner
                 {
                     s.Finish();
                     s.Phase = TweenPhase.Done;
-                    var completed = s.Completed;
-                    s.Completed = null;
-                    completed?.Invoke();
+                    s.RunCompletion();
                 }
                 else
                 {

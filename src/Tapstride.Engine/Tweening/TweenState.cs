@@ -30,6 +30,28 @@ internal sealed class TweenState
     public Ease Ease;
     public Action? Completed;
 
+    /// <summary>A completion that takes its argument here, so a static callback needs no delegate made per tween.</summary>
+    public Action<object>? CompletedWith;
+    public object? CompletedArg;
+
+    public void ClearCompletion()
+    {
+        Completed = null;
+        CompletedWith = null;
+        CompletedArg = null;
+    }
+
+    /// <summary>Clears the completion first (it may start tweens that reuse this state), then runs it.</summary>
+    public void RunCompletion()
+    {
+        var completed = Completed;
+        var with = CompletedWith;
+        var arg = CompletedArg;
+        ClearCompletion();
+        completed?.Invoke();
+        if (with is not null) with(arg!);
+    }
+
     public Vector4 From;
     public Vector4 To;
     public Quaternion FromRotation;
@@ -57,7 +79,7 @@ internal sealed class TweenState
         Phase = TweenPhase.Done;
         Target = null;
         Owner = null;
-        Completed = null;
+        ClearCompletion();
         Duration = Delay = 0f;
         Time = 0;
         Ease = Ease.Default;

@@ -19,23 +19,40 @@ public sealed class EngineAnalyticsBehaviour : Component
         SceneObject.KeepAcrossSceneLoads = true;
     }
 
+    // One line is built at a time, on the frame loop's thread; kept so an event builds only the line itself.
+    private readonly StringBuilder _line = new(128);
+
     private void Forward(AnalyticsEvent e)
     {
-        Runtime.Log.Write("SendEvent " + e.eventName + "  " + TextOf(e.dict));
+        _line.Clear().Append("SendEvent ").Append(e.eventName).Append("  ");
+        AppendText(_line, e.dict);
+        Runtime.Log.Write(_line.ToString());
         _analytics.CustomEvent(e.eventName, Pairs(e.dict));
     }
 
     /// <summary>"{stage_no=1, game_mode=Stage1}"; nothing for an event without parameters.</summary>
-    public static string TextOf(OrderedDictionary<string, object>? dict)
+    public static string TextOf(OrderedDictionary<string, object>? dict) =>
+        dict is null ? "" : AppendText(new StringBuilder(), dict).ToString();
+
+    private static StringBuilder AppendText(StringBuilder sb, OrderedDictionary<string, object>? dict)
     {
-        if (dict is null) return "";
-        var sb = new StringBuilder("{");
+        if (dict is null) return sb;
+        sb.Append('{');
+        bool first = true;
         foreach (var (key, value) in dict)
         {
-            if (sb.Length > 1) sb.Append(", ");
-            sb.Append(key).Append('=').Append(Convert.ToString(value, CultureInfo.InvariantCulture));
+            if (!first) sb.Append(", ");
+            first = false;
+            sb.Append(key).Append('=');
+            // Numbers are written straight into the text, without a string of their own.
+            switch (value)
+            {
+                case int i: sb.Append(CultureInfo.InvariantCulture, $"{i}"); break;
+                case string text: sb.Append(text); break;
+                default: sb.Append(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+            }
         }
-        return sb.Append('}').ToString();
+        return sb.Append('}');
     }
 
     private static IEnumerable<KeyValuePair<string, object?>>? Pairs(OrderedDictionary<string, object>? dict) =>

@@ -33,12 +33,13 @@ public static class GenerateMeshFromReferencePointsService
     /// Builds the box chain of the first <paramref name="n"/> points into <paramref name="mesh"/>, reusing its
     /// arrays when the size is unchanged.
     /// </summary>
-    internal static void GenerateInto(Mesh mesh, IReadOnlyList<Vec3> p, int n, float width, float height)
+    internal static void GenerateInto(Mesh mesh, IReadOnlyList<Vec3> p, int n, float width, float height, MeshArrays? spares = null)
     {
         int boxes = Math.Max(0, n - 2);
-        var vertices = mesh.Vertices.Length == boxes * 24 ? mesh.Vertices : new Vector3[boxes * 24];
-        var triangles = mesh.Triangles.Length == boxes * 36 ? mesh.Triangles : new int[boxes * 36];
-        var uv = mesh.Uv.Length == boxes * 24 ? mesh.Uv : new Vector2[boxes * 24];
+        var vertices = mesh.Vertices.Length == boxes * 24 ? mesh.Vertices : Swap(spares, mesh.Vertices, boxes * 24);
+        var triangles = mesh.Triangles.Length == boxes * 36 ? mesh.Triangles : Swap(spares, mesh.Triangles, boxes * 36);
+        var uv = mesh.Uv.Length == boxes * 24 ? mesh.Uv : Swap(spares, mesh.Uv, boxes * 24);
+        var normals = mesh.Normals.Length == boxes * 24 ? mesh.Normals : Swap(spares, mesh.Normals, boxes * 24);
         mesh.Clear();
         mesh.ClockwiseWinding = true;
 
@@ -80,8 +81,17 @@ public static class GenerateMeshFromReferencePointsService
         mesh.Vertices = vertices;
         mesh.Triangles = triangles;
         mesh.Uv = uv;
+        // Same length as the vertices, so the normals are worked out into it.
+        mesh.Normals = normals;
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
+    }
+
+    private static T[] Swap<T>(MeshArrays? spares, T[] old, int length)
+    {
+        if (spares is null) return new T[length];
+        spares.Give(old);
+        return spares.Take<T>(length);
     }
 
     private static void Fill(Span<Vec3> to, int at, Vec3 a, Vec3 b, Vec3 c, Vec3 d)

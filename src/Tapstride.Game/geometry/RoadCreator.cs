@@ -37,6 +37,10 @@ public sealed class RoadCreator : Component
     // Kept between rebuilds so a road rebuilt every frame allocates only when its size changes.
     private Vec3[] _resampled = Array.Empty<Vec3>();
 
+    // The arrays a growing road outgrows, for the next road to grow through: every piece passes through
+    // the same sizes, so after the first one only what a finished piece keeps is new.
+    private readonly MeshArrays _spares = new();
+
     /// <summary>The road being built, or null.</summary>
     public SceneObject? RoadObject => _mGeneratedObject;
 
@@ -61,7 +65,10 @@ public sealed class RoadCreator : Component
             if (array_polyColliderPaths.Length < vertices.Length)
             {
                 int old = array_polyColliderPaths.Length;
-                Array.Resize(ref array_polyColliderPaths, vertices.Length);
+                var grown = _spares.Take<Vector2>(vertices.Length);
+                Array.Copy(array_polyColliderPaths, grown, old);
+                _spares.Give(array_polyColliderPaths);
+                array_polyColliderPaths = grown;
                 for (int i = old; i < vertices.Length; i++)
                     array_polyColliderPaths[i] = new Vector2(vertices[i].X, vertices[i].Y);
             }
@@ -114,6 +121,9 @@ public sealed class RoadCreator : Component
             }
             _mGeneratedObject = null;
             _mGeneratedMeshFilter = _mGeneratedMeshRenderer = null;
+            // The path was copied into the collider and the samples into the mesh: both can serve the next road.
+            _spares.Give(array_polyColliderPaths);
+            _spares.Give(_resampled);
             array_polyColliderPaths = Array.Empty<Vector2>();
             _resampled = Array.Empty<Vec3>();
         }
@@ -144,7 +154,7 @@ public sealed class RoadCreator : Component
 
         GenerateInterpolatePoints(points, out var resultPoints, out int count);
         var mesh = _mGeneratedMeshFilter!.Mesh ??= new Mesh("Road");
-        GenerateMeshFromReferencePointsService.GenerateInto(mesh, resultPoints, count, Width, Height);
+        GenerateMeshFromReferencePointsService.GenerateInto(mesh, resultPoints, count, Width, Height, _spares);
         _mGeneratedMeshRenderer!.Material = spawnMat;
     }
 
@@ -157,7 +167,11 @@ public sealed class RoadCreator : Component
             return;
         }
         int samples = InterpolateReferencePointsService.SampleCount(points.Count, 5 * points.Count);
-        if (_resampled.Length != samples) _resampled = new Vec3[samples];
+        if (_resampled.Length != samples)
+        {
+            _spares.Give(_resampled);
+            _resampled = _spares.Take<Vec3>(samples);
+        }
         InterpolateReferencePointsService.InterpolateInto(points, points.Count, _resampled);
         resultPoints = _resampled;
         count = samples;

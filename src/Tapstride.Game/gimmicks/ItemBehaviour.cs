@@ -24,17 +24,11 @@ public sealed class ItemBehaviour : Component
     [Inject] private IPlayerItemEffect _playerItemEffect = null!;
 
     private ItemEffect? _effect;
-    private Action _remove = null!;
     private bool _collected;
 
     // Looked up at creation rather than on the first frame: an item spawned during a frame can be touched
     // in that frame's physics step, before its first frame has run.
-    // The removal callback is made here too, so a pick-up frame allocates nothing for it.
-    protected override void OnCreated()
-    {
-        _effect = SceneObject.GetComponent<ItemEffect>();
-        _remove = SceneObject.Destroy;
-    }
+    protected override void OnCreated() => _effect = SceneObject.GetComponent<ItemEffect>();
 
     protected override void OnContactBegan(Contact contact)
     {
@@ -43,6 +37,6 @@ public sealed class ItemBehaviour : Component
         _effect?.GiveEffect();
         TapticManager.Impact(ImpactFeedback.Midium);
         _playerItemEffect.GetItem(_itemType);
-        Transform.ScaleTo(Vector3.Zero, ItemRules.ShrinkSeconds).SetEase(Ease.InBack).OnComplete(_remove);
+        Transform.ScaleTo(Vector3.Zero, ItemRules.ShrinkSeconds).SetEase(Ease.InBack).OnComplete(ItemRules.Remove, SceneObject);
     }
 }

@@ -18,9 +18,6 @@ public sealed class ItemExpiry : Component
 
     private float _age;
     private bool _going;
-    private Action _remove = null!;
-
-    protected override void OnCreated() => _remove = SceneObject.Destroy;
 
     protected override void OnFrame()
     {
@@ -30,6 +27,6 @@ public sealed class ItemExpiry : Component
         if (_age < _seconds || Runtime.Tweens.IsTweening(Transform)) return;
         _going = true;
         if (SceneObject.GetComponent<Collider>() is { } collider) collider.Enabled = false;
-        Transform.ScaleTo(Vector3.Zero, _shrinkSeconds).SetEase(Ease.InBack).OnComplete(_remove);
+        Transform.ScaleTo(Vector3.Zero, _shrinkSeconds).SetEase(Ease.InBack).OnComplete(ItemRules.Remove, SceneObject);
     }
 }

@@ -28,8 +28,9 @@ public sealed class StockPresenter : Component
     /// <summary>Seed of the scatter's random numbers, so a replay scatters the same way.</summary>
     [Designer] private int _seed = 1;
 
-    private readonly List<SceneObject> _stocks = new();
-    private readonly List<Collider> _colliders = new();
+    // Room for a long stack from the start, so taking up a piece grows no list.
+    private readonly List<SceneObject> _stocks = new(32);
+    private readonly List<Collider> _colliders = new(32);
     private Random _random = null!;
 
     /// <summary>The stacked pieces, bottom first.</summary>

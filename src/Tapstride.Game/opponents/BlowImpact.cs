@@ -31,8 +31,9 @@ public sealed class BlowImpact : Component
     [Designer] private float _shakeStrength = 2.5f;
     [Designer] private float _shakeSeconds = 0.3f;
 
-    private readonly List<Animator> _held = new();
-    private readonly List<float> _heldSpeeds = new();
+    // Room for a stage's animators from the start, so the first blow of a battle grows no list.
+    private readonly List<Animator> _held = new(16);
+    private readonly List<float> _heldSpeeds = new(16);
     private int _pauseLeft;
 
     public bool IsHolding => _pauseLeft > 0;

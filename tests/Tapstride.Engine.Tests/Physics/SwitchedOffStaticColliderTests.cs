@@ -45,19 +45,25 @@ public sealed class SwitchedOffStaticColliderTests
     }
 
     [Fact]
-    public void A_collider_destroyed_while_switched_off_leaves_no_body_behind()
+    public void Colliders_destroyed_while_switched_off_leave_only_a_spare_body_that_the_next_one_takes()
     {
         using var s = new PhysicsScene();
         s.Step();
         int before = s.World.JitterWorld.RigidBodies.Count;
-        var item = s.Add("Item", new Vector3(0, 1, 0), o => o.AddComponent<BoxCollider>());
-        s.Step();
-        item.GetComponent<BoxCollider>()!.Enabled = false;
-        s.Step();
+        for (int round = 0; round < 3; round++)
+        {
+            var item = s.Add("Item", new Vector3(0, 1, 0), o => o.AddComponent<BoxCollider>());
+            s.Step();
+            Assert.True(s.World.RayCast(new Vector3(0, 5, 0), -WorldAxes.Up, 10f, out _));
+            item.GetComponent<BoxCollider>()!.Enabled = false;
+            s.Step();
 
-        item.Destroy();
-        s.Step();
+            item.Destroy();
+            s.Step();
 
-        Assert.Equal(before, s.World.JitterWorld.RigidBodies.Count);
+            // The emptied body waits for the next static collider instead of a new one being made each time.
+            Assert.Equal(before + 1, s.World.JitterWorld.RigidBodies.Count);
+            Assert.False(s.World.RayCast(new Vector3(0, 5, 0), -WorldAxes.Up, 10f, out _));
+        }
     }
 }

@@ -1,0 +1,81 @@
+using Autofac;
+using Tapstride.Engine.Scenes;
+using Tapstride.Game.Player;
+
+namespace Tapstride.Game.Tests.Stages;
+
+/// <summary>
+/// Steady frames of play allocate nothing once the game has played the stage twice (first-time caches
+/// filled, code compiled): the run with its pick-ups, and the battle from its start up to its end. The
+/// frames that start or end a stage (the load, the stage's first frame, the clear) are left out: they
+/// build subscriptions, a save and analytics records.
+/// </summary>
+public sealed class PlayAllocationTests
+{
+    // The first stage has pick-ups on the way and a battle at the end; the third rains items and bombs
+    // from pooled copies (running straight ahead, the runner is caught by a bomb before the giant).
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void Running_through_pick_ups_and_spawns_and_fighting_allocate_nothing_on_a_second_play(int stage, bool reachesBattle)
+    {
+        using var game = GameHarness.AtStage(stage);
+        // The harness's own log must not grow during the count.
+        game.Log.Capacity = 10_000;
+        var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
+        // Two plays to warm up: the first comes from the boot and can go differently from a reloaded one.
+        for (int i = 0; i < 2; i++)
+        {
+            Play(game, out _, out _);
+            Assert.True(reloader.Reload());
+            game.Run(2);
+        }
+
+        int levelBefore = game.Resolve<IPlayer>().GetLevel();
+        long start = game.FrameCount;
+        Play(game, out var running, out var fighting);
+
+        Assert.True(game.FrameCount - start > 300, "the play ended before anything happened");
+        if (reachesBattle)
+        {
+            Assert.True(game.Resolve<IPlayer>().GetLevel() > levelBefore, "the run picked nothing up");
+            Assert.Contains(game.Lines, l => l.StartsWith("BattleStart", StringComparison.Ordinal));
+        }
+        Assert.True(running.Count == 0, Describe(game, running));
+        Assert.True(fighting.Count == 0, Describe(game, fighting));
+    }
+
+    private static string Describe(GameHarness game, List<(long Frame, long Bytes)> frames) =>
+        "frames that allocated: " + string.Join("; ", frames.Select(f => $"{f.Frame}: {f.Bytes} B {string.Join(" / ", game.LinesAt(f.Frame))}"));
+
+    /// <summary>Runs straight to the battle and through it to the clear; lists the frames that allocated, with their bytes.</summary>
+    private static void Play(GameHarness game, out List<(long Frame, long Bytes)> running, out List<(long Frame, long Bytes)> fighting)
+    {
+        running = new List<(long, long)>();
+        fighting = new List<(long, long)>();
+        // The finger comes down and leans straight ahead, past the stage's first frames (they make the
+        // presenters' subscriptions).
+        game.Press(270f, 300f);
+        game.Run(1);
+        game.MoveTo(270f, 600f);
+        game.Run(10);
+        var part = running;
+        for (int i = 0; i < 3000; i++)
+        {
+            int lines = game.Log.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Run();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool started = false, cleared = false;
+            for (int l = lines; l < game.Log.Count; l++)
+            {
+                started |= game.Log[l].Line.StartsWith("BattleStart", StringComparison.Ordinal);
+                cleared |= game.Log[l].Line is "ChangePhase Clear" or "ChangePhase Miss";
+            }
+            if (cleared) break;
+            if (started) part = fighting;
+            if (bytes != 0) part.Add((game.FrameCount, bytes));
+        }
+        game.Release();
+    }
+}
