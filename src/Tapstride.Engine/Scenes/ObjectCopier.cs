@@ -72,6 +72,8 @@ public static class ObjectCopier
         map.Add(src, dst);
         map.Add(src.Transform, dst.Transform);
         var components = src.Components;
+        if (components.Count > 0) dst.EnsureComponentCapacity(components.Count);
+        if (src.Transform.Children.Count > 0) dst.Transform.EnsureChildCapacity(src.Transform.Children.Count);
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];

@@ -36,6 +36,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Makes room for <paramref name="count"/> components at once (a copy knows how many it will add).</summary>
+    internal void EnsureComponentCapacity(int count) => _components.EnsureCapacity(count);
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);

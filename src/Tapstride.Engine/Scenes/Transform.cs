@@ -22,6 +22,9 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children at once (a copy knows how many it will add).</summary>
+    internal void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Bumped on every change of this transform or an ancestor; lets physics notice moves made by code.</summary>
     public int Version { get; private set; }
 
@@ -111,9 +114,15 @@ public sealed class Transform
         if (parent == Parent) return;
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("a transform cannot be parented under itself");
-        Vector3 pos = Position;
-        Quaternion rot = Rotation;
-        Vector3 scale = LossyScale;
+        // The world pose is read only when it is to be kept: copies are parented by the hundred on every load.
+        Vector3 pos = default, scale = default;
+        Quaternion rot = default;
+        if (keepWorldPosition)
+        {
+            pos = Position;
+            rot = Rotation;
+            scale = LossyScale;
+        }
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);

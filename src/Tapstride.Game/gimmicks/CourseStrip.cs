@@ -42,11 +42,32 @@ public sealed class CourseStrip : Component
     protected override void OnCreated()
     {
         var renderer = SceneObject.GetComponent<MeshRenderer>();
-        if (renderer is not null) renderer.Mesh = BuildMesh();
+        if (renderer is not null) renderer.Mesh = MeshOf(new Shape(_length, _width, _tileLength, _thickness, _colorA, _colorB, _sideColor, _rimWidth, _rimColor));
         if (SceneObject.GetComponent<BoxCollider>() is { } box)
         {
             box.Center = new Vector3(0f, -_thickness * 0.5f, _length * 0.5f);
             box.Size = new Vector3(_width, _thickness, _length);
+        }
+    }
+
+    // A stage's strips come back with the same numbers on every load, so each shape is built once and its
+    // mesh shared (nothing edits a strip's mesh after it is built); that keeps reloads from rebuilding and
+    // re-uploading it. A designer editing numbers live makes new shapes, so the cache is emptied when it grows.
+    private const int MaxCachedShapes = 64;
+    private static readonly Dictionary<Shape, Mesh> Meshes = new();
+
+    private readonly record struct Shape(
+        float Length, float Width, float TileLength, float Thickness, Color ColorA, Color ColorB, Color SideColor, float RimWidth, Color RimColor);
+
+    private Mesh MeshOf(Shape shape)
+    {
+        lock (Meshes)
+        {
+            if (Meshes.TryGetValue(shape, out var mesh)) return mesh;
+            if (Meshes.Count >= MaxCachedShapes) Meshes.Clear();
+            mesh = BuildMesh();
+            Meshes.Add(shape, mesh);
+            return mesh;
         }
     }
 
