@@ -1,3 +1,4 @@
+using Orv.Presenter;
 using Tapstride.Engine.Physics2D;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Common;
@@ -61,6 +62,8 @@ public sealed class RoadScript : Component
         _creator.ResetPoint();
         // Pinned where it was built: overlapping pieces would otherwise push each other apart in the 2D world.
         if (road?.GetComponent<Body2D>() is { } body) body.BodyType = BodyType2D.Static;
+        // A pinned piece is only ever run on from above: its collider needs no sides or underside.
+        if (road?.GetComponent<Auto3dMeshGenerator>() is { } collision) collision.upFacingOnly = true;
         _piecePoints = 0;
         if (last) _done = true;
         // A box chain stops short of its last point, so the next piece starts a step further back and
