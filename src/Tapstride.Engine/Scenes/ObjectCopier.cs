@@ -121,7 +121,8 @@ public static class ObjectCopier
 
         public T[]? Array<T>(T[]? source)
         {
-            if (source is null) return null;
+            // An empty array cannot be changed, so copies share it (renderers' material lists are often empty).
+            if (source is null || source.Length == 0) return source;
             var copy = (T[])source.Clone();
             if (CopyPlan.MayHoldMembers(typeof(T)))
                 for (int i = 0; i < copy.Length; i++) copy[i] = (T)Any(copy[i])!;
@@ -139,6 +140,8 @@ public static class ObjectCopier
                     return value;
                 case SceneObject or Transform or Component:
                     return _copies.TryGetValue(value, out var mapped) ? mapped : value;
+                case System.Array { Length: 0 }:
+                    return value;
                 case System.Array array:
                 {
                     var copy = (System.Array)array.Clone();
