@@ -176,4 +176,39 @@ public class ParticleEffectTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.InRange(effect.AliveCount, 1, 40);
     }
+
+    [Fact]
+    public void An_effect_created_after_a_destroyed_one_starts_empty_and_plays_like_a_fresh_one()
+    {
+        static void SetUp(ParticleEffect e)
+        {
+            e.PlayOnCreate = true;
+            e.Loop = true;
+            e.BurstCount = 12;
+            e.MaxParticles = 16;
+            e.Lifetime = 2f;
+        }
+        var (world, first) = Make(SetUp);
+        using var _ = world;
+        world.Step(20);
+        Assert.Equal(16, first.AliveCount);
+        first.SceneObject.Destroy();
+        world.Step();
+
+        // Its buffers go to the next effect of that size, which must not see what they held.
+        var next = new SceneObject("Again").AddComponent<ParticleEffect>();
+        next.PlayOnCreate = false;
+        next.MaxParticles = 16;
+        world.Runtime.Scenes.Active!.Add(next.SceneObject);
+        Assert.Equal(0, next.AliveCount);
+        Assert.True(next.LiveParticles.IsEmpty);
+
+        var (freshWorld, fresh) = Make(SetUp);
+        using var __ = freshWorld;
+        var (againWorld, again) = Make(SetUp);
+        using var ___ = againWorld;
+        freshWorld.Step(5);
+        againWorld.Step(5);
+        Assert.Equal(fresh.LiveParticles.ToArray(), again.LiveParticles.ToArray());
+    }
 }
