@@ -14,7 +14,7 @@ public sealed class Auto3dMeshGenerator : Component
     /// <summary>
     /// Only the triangles facing up (within 60° of it) go into the collider. For geometry that is only ever
     /// stood on from above: every triangle is a shape of its own, and a road piece's sides and underside
-    /// would triple what its collider costs to add and to remove.
+    /// would make its collider four times as costly to add and to remove.
     /// </summary>
     [Designer] public bool upFacingOnly;
 
