@@ -40,7 +40,8 @@ public sealed class GameProgressBehaviour : Component
         Runtime.Log.Write("NextStage " + next.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _gameProgress.SetGameModeIndex(next);
         _preferences.SetInt(PreferenceKeys.GameModeIndex, next);
-        _preferences.Save();
+        // Saved at once, written off the frame loop: the clear frame neither waits on the disk nor allocates for it.
+        _preferences.StartSave();
     }
 
     /// <summary>
