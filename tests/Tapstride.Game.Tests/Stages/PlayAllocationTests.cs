@@ -45,6 +45,31 @@ public sealed class PlayAllocationTests
         Assert.True(fighting.Count == 0, Describe(game, fighting));
     }
 
+    // A bridge's parts (over 40 KB of copies) are made with the stage, not on its first frame; what is
+    // left there is the presenters' subscriptions, a few KB.
+    [Theory]
+    [InlineData("StageBridge")]
+    [InlineData("StageLayouts")]
+    public void A_bridge_stage_first_frame_copies_no_parts(string scene)
+    {
+        using var game = GameHarness.AtStage(GameSetup.StageScenes.ToList().IndexOf(scene));
+        Assert.Equal(scene, game.Scene.Name);
+        game.Log.Capacity = 10_000;
+        var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
+        long bytes = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(reloader.Reload());
+            // The load happens at the end of this frame; the next is the stage's first.
+            game.Run();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Run();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            game.Run(2);
+        }
+        Assert.True(bytes < 16_000, $"the first frame allocated {bytes} B");
+    }
+
     private static string Describe(GameHarness game, List<(long Frame, long Bytes)> frames) =>
         "frames that allocated: " + string.Join("; ", frames.Select(f => $"{f.Frame}: {f.Bytes} B {string.Join(" / ", game.LinesAt(f.Frame))}"));
 
