@@ -207,6 +207,20 @@ public sealed class PreferencesFile
             (_startedBuffer, _writing) = (_writing, _startedBuffer);
         }
         _startedFailed = !Write(_writing.WrittenSpan);
+
+        // Room for the file to grow is made here, off the frame: serializing a started save then never
+        // grows a buffer. The started buffer is free to grow while no save waits in it.
+        int room = 2 * _writing.WrittenCount;
+        MakeRoom(_writing, room);
+        lock (_startedGate)
+            if (!_started) MakeRoom(_startedBuffer, room);
+    }
+
+    private static void MakeRoom(ArrayBufferWriter<byte> buffer, int bytes)
+    {
+        if (buffer.Capacity >= bytes) return;
+        buffer.ResetWrittenCount();
+        buffer.GetSpan(bytes);
     }
 
     private bool TellIfBlocked()

@@ -161,6 +161,31 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_grows_save_after_save_never_grows_a_buffer_on_the_calling_thread()
+    {
+        var store = Open();
+        // The keys are made first: only the starts are counted.
+        var keys = Enumerable.Range(0, 400).Select(i => "IsFirstClear" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        store.SetInt(keys[0], 1);
+        store.StartSave();
+        Assert.True(store.Save());
+
+        long bytes = 0;
+        for (int i = 1; i < keys.Length; i++)
+        {
+            store.SetInt(keys[i], 1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.StartSave();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(store.Save());
+        }
+
+        Assert.True(new FileInfo(_folder.File("preferences.json")).Length > 2 * 4096, "the file did not outgrow the first buffers");
+        Assert.Equal(0, bytes);
+        Assert.Equal(1, Open().GetInt(keys[^1]));
+    }
+
+    [Fact]
     public void A_started_save_that_fails_is_made_again_by_the_next_save()
     {
         SaveGeneration(1);
