@@ -208,7 +208,7 @@ public sealed class GameRuntime : IDisposable
     internal SceneObject Instantiate(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation, bool inject) =>
         Place(ObjectCopier.Copy(template), parent, position, rotation, inject);
 
-    private SceneObject Place(SceneObject copy, Transform? parent, Vector3? position, Quaternion? rotation, bool inject)
+    internal SceneObject Place(SceneObject copy, Transform? parent, Vector3? position, Quaternion? rotation, bool inject)
     {
         var scene = parent?.SceneObject.Scene ?? Scenes.Active ?? throw new InvalidOperationException("no active scene");
         if (parent is not null) copy.Transform.SetParent(parent, false);
