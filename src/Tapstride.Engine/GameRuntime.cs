@@ -72,6 +72,9 @@ public sealed class GameRuntime : IDisposable
     public UiEventSystem Ui { get; }
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Destroyed particle effects' arrays, for the next effects to take.</summary>
+    internal Effects.ParticleBuffers ParticleBuffers { get; } = new();
+
     public bool IsPaused { get; private set; }
 
     /// <summary>

@@ -78,13 +78,26 @@ public sealed class ParticleEffect : Component, IParticleSource
 
     protected internal override void OnCreated()
     {
-        _particles = new Particle[Math.Max(0, MaxParticles)];
-        _drawPositions = new Vector3[_particles.Length];
-        _drawSizes = new float[_particles.Length];
-        _drawColors = new Color[_particles.Length];
+        // Arrays given back by destroyed effects are taken first: creating a character in play then
+        // allocates no emitter arrays.
+        var set = Runtime.ParticleBuffers.Take(Math.Max(0, MaxParticles));
+        (_particles, _drawPositions, _drawSizes, _drawColors) = (set.Particles, set.DrawPositions, set.DrawSizes, set.DrawColors);
+        _alive = 0;
         _random = new Random(Seed);
         _clock = Runtime.Clock;
         if (PlayOnCreate) Play();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (_particles.Length == 0) return;
+        Runtime.ParticleBuffers.GiveBack(new ParticleBuffers.Set(_particles, _drawPositions, _drawSizes, _drawColors));
+        _particles = [];
+        _drawPositions = [];
+        _drawSizes = [];
+        _drawColors = [];
+        _alive = 0;
+        IsEmitting = false;
     }
 
     /// <summary>Emits the burst and, for a looping effect, starts emitting; playing again adds another burst.</summary>

@@ -67,6 +67,7 @@ public sealed class PreferencesFile
     private readonly AutoResetEvent _startedSignal = new(false);
     private Thread? _saver;
     private bool _started;
+    private bool _startedWriting;
     private bool _startedFailed;
 
     public PreferencesFile(string folder, DebugLog? log, TimeProvider? clock = null)
@@ -136,7 +137,11 @@ public sealed class PreferencesFile
         lock (_writeGate)
         {
             // These values are newer than any started save still waiting: that one is dropped.
-            lock (_startedGate) _started = false;
+            lock (_startedGate)
+            {
+                _started = false;
+                Monitor.PulseAll(_startedGate);
+            }
             if (TellIfBlocked()) return false;
             Serialize(ref _json, _buffer, ints, strings, other);
             bool saved = Write(_buffer.WrittenSpan);
@@ -188,6 +193,16 @@ public sealed class PreferencesFile
         }
     }
 
+    /// <summary>
+    /// Waits until no started save is waiting or being written, without writing anything on this thread:
+    /// the frame loop calls it between frames, so a started save is on disk before the next frame.
+    /// </summary>
+    public void WaitForStartedSave()
+    {
+        lock (_startedGate)
+            while (_started || _startedWriting) Monitor.Wait(_startedGate);
+    }
+
     private void SaveStarted()
     {
         while (true)
@@ -204,9 +219,21 @@ public sealed class PreferencesFile
         {
             if (!_started) return;
             _started = false;
+            _startedWriting = true;
             (_startedBuffer, _writing) = (_writing, _startedBuffer);
         }
-        _startedFailed = !Write(_writing.WrittenSpan);
+        try
+        {
+            _startedFailed = !Write(_writing.WrittenSpan);
+        }
+        finally
+        {
+            lock (_startedGate)
+            {
+                _startedWriting = false;
+                Monitor.PulseAll(_startedGate);
+            }
+        }
 
         // Room for the file to grow is made here, off the frame: serializing a started save then never
         // grows a buffer. The started buffer is free to grow while no save waits in it.

@@ -138,6 +138,9 @@ public sealed class PreferencesStore
         HasUnsavedChanges = false;
     }
 
+    /// <summary>Waits (without writing on this thread) until a save <see cref="StartSave"/> began is on disk, or has failed.</summary>
+    public void WaitForStartedSave() => _file?.WaitForStartedSave();
+
     /// <summary>Saves whenever <paramref name="paused"/> reports true (the app going to the background).</summary>
     public IDisposable SaveWhenPaused(Observable<bool> paused)
     {
