@@ -1,8 +1,8 @@
 using Autofac;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
-using Tapstride.Game.SaveData;
 using Tapstride.Game.Player;
+using Tapstride.Game.SaveData;
 
 namespace Tapstride.Game.Tests.Stages;
 
