@@ -50,6 +50,9 @@ public static class HeadlessHost
             {
                 if (signals.Requested || printer.Closed || stopRequested?.Invoke(runtime.Clock.FrameCount) == true) break;
                 runtime.Step(FrameSeconds);
+                // A save begun in a frame (a clear's) is on disk before the next frame starts; the frame
+                // itself neither waits for the disk nor allocates for it.
+                game.Preferences.WaitForStartedSave();
                 // Whole frames reach a pipe as they happen, at one write per frame that printed anything.
                 printer.FlushIfWritten();
             }

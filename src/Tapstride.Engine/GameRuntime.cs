@@ -72,6 +72,9 @@ public sealed class GameRuntime : IDisposable
     public UiEventSystem Ui { get; }
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Destroyed particle effects' arrays, for the next effects to take.</summary>
+    internal Effects.ParticleBuffers ParticleBuffers { get; } = new();
+
     public bool IsPaused { get; private set; }
 
     /// <summary>
@@ -191,10 +194,26 @@ public sealed class GameRuntime : IDisposable
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Instantiate(template, parent, position, rotation, inject: false);
 
-    internal SceneObject Instantiate(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation, bool inject)
+    /// <summary>
+    /// Puts a plain copy made ahead (<see cref="ObjectCopier.Copy"/>, outside every scene until now) into
+    /// the active scene at a world <paramref name="position"/> and <paramref name="rotation"/>, not
+    /// injected: from here on it is what <see cref="Instantiate(SceneObject, Vector3, Quaternion, Transform?)"/>
+    /// would have given, without copying in this frame.
+    /// </summary>
+    public SceneObject Place(SceneObject copy, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (copy.Scene is not null || copy.Parent is not null || copy.IsPrepared)
+            throw new InvalidOperationException($"\"{copy.Name}\" is not a plain copy outside every scene");
+        return Place(copy, null, position, rotation, inject: false);
+    }
+
+    internal SceneObject Instantiate(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation, bool inject) =>
+        Place(ObjectCopier.Copy(template), parent, position, rotation, inject);
+
+    internal SceneObject Place(SceneObject copy, Transform? parent, Vector3? position, Quaternion? rotation, bool inject)
     {
         var scene = parent?.SceneObject.Scene ?? Scenes.Active ?? throw new InvalidOperationException("no active scene");
-        var copy = ObjectCopier.Copy(template);
         if (parent is not null) copy.Transform.SetParent(parent, false);
         if (position is { } p) copy.Transform.Position = p;
         if (rotation is { } r) copy.Transform.Rotation = r;

@@ -3,7 +3,8 @@ using Tapstride.Engine.Platform;
 namespace Tapstride.SaveLoop;
 
 /// <summary>
-/// Saves the store in FOLDER again and again, each generation a consistent set of values, until killed.
+/// Saves the store in FOLDER again and again, each generation a consistent set of values, until killed;
+/// every other save is started and then waited for, as a clear's save is.
 /// Prints "ready" once the first generation is on disk.
 /// </summary>
 public static class Program
@@ -25,6 +26,8 @@ public static class Program
         {
             generation++;
             KillTrial.Fill(store, generation);
+            // Every other generation goes the way a clear saves it: started, written by the saving thread, waited for.
+            if (generation % 2 == 1) store.StartSave();
             if (!store.Save()) return 1;
             if (!ready)
             {

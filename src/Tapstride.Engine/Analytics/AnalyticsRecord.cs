@@ -10,7 +10,7 @@ namespace Tapstride.Engine.Analytics;
 /// analytics.jsonl in the data folder: one JSON object per line for every custom event and every call of
 /// the outside-service layers, with its service, name, parameters in order, time and session id. The
 /// lines are kept in memory too (the file is bounded, so that stays small); the file is written by a
-/// background task, so a frame never waits on the disk. Over <see cref="MaxBytes"/> the oldest lines go
+/// thread of the record's own, so a frame never waits on the disk nor allocates for it. Over <see cref="MaxBytes"/> the oldest lines go
 /// first, with one log line. Without a folder the record lives in memory only.
 /// </summary>
 /// <remarks>
@@ -26,8 +26,9 @@ public sealed class AnalyticsRecord
     private readonly string? _path;
     private readonly DebugLog _log;
     private readonly Func<DateTimeOffset> _now;
-    private readonly Queue<Action> _pendingWrites = new();
-    private Task _writer = Task.CompletedTask;
+    // What the writing thread still has to do, oldest first; the queue is also the lock between them.
+    private readonly Queue<PendingWrite> _pendingWrites = new();
+    private Thread? _writer;
     private bool _writing;
     private long _bytes;
     private long _nextSeq = 1;
@@ -128,56 +129,64 @@ public sealed class AnalyticsRecord
             _log.Write($"Analytics record over {MaxBytes} bytes: dropped the {dropped} oldest lines");
             // The copy of the lines is taken by the writer, off the frame loop, and ends at this line:
             // lines appended meanwhile have their own appends queued behind this rewrite.
-            QueueWrite(() => Rewrite(SnapshotUpTo(seq)));
+            QueueWrite(new PendingWrite(null, seq));
         }
-        else QueueWrite(() => AppendToFile(text));
+        else QueueWrite(new PendingWrite(text, 0));
         Appended?.Invoke();
     }
 
     /// <summary>Waits until every line appended so far is on disk (at most <paramref name="timeout"/>); called on quit and pause.</summary>
     public bool Flush(TimeSpan? timeout = null)
     {
-        Task writer;
-        lock (_pendingWrites) writer = _writer;
-        try
+        var deadline = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(5));
+        lock (_pendingWrites)
         {
-            return writer.Wait(timeout ?? TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException)
-        {
+            while (_pendingWrites.Count > 0 || _writing)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_pendingWrites, left)) return false;
+            }
             return true;
         }
     }
 
-    private void QueueWrite(Action write)
+    private void QueueWrite(PendingWrite write)
     {
         if (_path is null) return;
         lock (_pendingWrites)
         {
             _pendingWrites.Enqueue(write);
-            if (_writing) return;
-            _writing = true;
-            _writer = Task.Run(DrainWrites);
+            if (_writer is null)
+            {
+                // Made at the first line of the session; it sleeps on the queue between lines.
+                _writer = new Thread(WriteLines) { IsBackground = true, Name = "analytics record" };
+                _writer.Start();
+            }
+            else Monitor.PulseAll(_pendingWrites);
         }
     }
 
-    private void DrainWrites()
+    private void WriteLines()
     {
         while (true)
         {
-            Action write;
+            PendingWrite write;
             lock (_pendingWrites)
             {
-                if (_pendingWrites.Count == 0)
+                _writing = false;
+                while (_pendingWrites.Count == 0)
                 {
-                    _writing = false;
-                    return;
+                    // Wakes a Flush waiting for the queue to empty.
+                    Monitor.PulseAll(_pendingWrites);
+                    Monitor.Wait(_pendingWrites);
                 }
                 write = _pendingWrites.Dequeue();
+                _writing = true;
             }
             try
             {
-                write();
+                if (write.Text is { } text) AppendToFile(text);
+                else Rewrite(SnapshotUpTo(write.RewriteUpTo));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -185,6 +194,9 @@ public sealed class AnalyticsRecord
             }
         }
     }
+
+    /// <summary>One line to append, or (with no text) a rewrite of the file with the lines up to a sequence number.</summary>
+    private readonly record struct PendingWrite(string? Text, long RewriteUpTo);
 
     private void AppendToFile(string text)
     {

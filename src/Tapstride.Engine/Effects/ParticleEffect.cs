@@ -29,7 +29,6 @@ public sealed class ParticleEffect : Component, IParticleSource
     private float[] _drawSizes = [];
     private Color[] _drawColors = [];
     private int _alive;
-    private Buffers? _buffers;
     private Random _random = new(DefaultSeed);
     private FrameClock? _clock;
     private float _emitDebt;
@@ -79,15 +78,11 @@ public sealed class ParticleEffect : Component, IParticleSource
 
     protected internal override void OnCreated()
     {
-        int size = Math.Max(0, MaxParticles);
-        _buffers = size > 0 ? Spares.TryTake(size) ?? new Buffers(new Particle[size], new Vector3[size], new float[size], new Color[size]) : null;
-        if (_buffers is { } b)
-        {
-            _particles = b.Particles;
-            _drawPositions = b.Positions;
-            _drawSizes = b.Sizes;
-            _drawColors = b.Colors;
-        }
+        // Arrays given back by destroyed effects are taken first: creating a character in play then
+        // allocates no emitter arrays.
+        var set = Runtime.ParticleBuffers.Take(Math.Max(0, MaxParticles));
+        (_particles, _drawPositions, _drawSizes, _drawColors) = (set.Particles, set.DrawPositions, set.DrawSizes, set.DrawColors);
+        _alive = 0;
         _random = new Random(Seed);
         _clock = Runtime.Clock;
         if (PlayOnCreate) Play();
@@ -95,38 +90,15 @@ public sealed class ParticleEffect : Component, IParticleSource
 
     protected internal override void OnDestroyed()
     {
-        if (_buffers is not null) Spares.Give(_buffers);
-        _buffers = null;
+        if (_particles.Length == 0) return;
+        Runtime.ParticleBuffers.GiveBack(new ParticleBuffers.Set(_particles, _drawPositions, _drawSizes, _drawColors));
         _particles = [];
         _drawPositions = [];
         _drawSizes = [];
         _drawColors = [];
         _alive = 0;
+        IsEmitting = false;
     }
-
-    /// <summary>
-    /// Buffers of destroyed effects, by size, for the next effects to be created: a reload destroys a stage's
-    /// effects just before it creates the same ones again. Only the first AliveCount entries are ever read,
-    /// so what a buffer held before does not matter. One set per thread, as each game runs on one.
-    /// </summary>
-    private static class Spares
-    {
-        private const int MaxKept = 32;
-        [ThreadStatic] private static Dictionary<int, Stack<Buffers>>? _bySize;
-
-        public static Buffers? TryTake(int size) =>
-            _bySize is not null && _bySize.TryGetValue(size, out var stack) && stack.TryPop(out var b) ? b : null;
-
-        public static void Give(Buffers buffers)
-        {
-            _bySize ??= new Dictionary<int, Stack<Buffers>>();
-            if (!_bySize.TryGetValue(buffers.Particles.Length, out var stack))
-                _bySize[buffers.Particles.Length] = stack = new Stack<Buffers>();
-            if (stack.Count < MaxKept) stack.Push(buffers);
-        }
-    }
-
-    private sealed record Buffers(Particle[] Particles, Vector3[] Positions, float[] Sizes, Color[] Colors);
 
     /// <summary>Emits the burst and, for a looping effect, starts emitting; playing again adds another burst.</summary>
     public void Play()

@@ -50,9 +50,25 @@ public sealed class PreferencesFile
     private readonly TimeProvider _clock;
     private bool _toldBlocked;
 
-    // Kept between saves: a save (on every cleared stage) then builds no buffer of its own.
+    private static readonly JsonWriterOptions _writerOptions = new() { Indented = _writeOptions.WriteIndented, Encoder = _writeOptions.Encoder };
+    private static readonly JsonEncodedText FormatName = JsonEncodedText.Encode("format");
+    private static readonly JsonEncodedText IntsName = JsonEncodedText.Encode("ints");
+    private static readonly JsonEncodedText StringsName = JsonEncodedText.Encode("strings");
+
+    // Buffers are kept between saves: a save (on every cleared stage) then builds none of its own.
+    // _buffer and _writing belong to whoever holds _writeGate; _startedBuffer to whoever holds _startedGate.
+    private readonly object _writeGate = new();
+    private readonly object _startedGate = new();
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private ArrayBufferWriter<byte> _startedBuffer = new(4096);
+    private ArrayBufferWriter<byte> _writing = new(4096);
     private Utf8JsonWriter? _json;
+    private Utf8JsonWriter? _startedJson;
+    private readonly AutoResetEvent _startedSignal = new(false);
+    private Thread? _saver;
+    private bool _started;
+    private bool _startedWriting;
+    private bool _startedFailed;
 
     public PreferencesFile(string folder, DebugLog? log, TimeProvider? clock = null)
     {
@@ -109,29 +125,146 @@ public sealed class PreferencesFile
         return (null, false);
     }
 
-    /// <summary>Writes <paramref name="document"/> atomically. False (with a log line) when it was not written.</summary>
-    public bool Save(PreferencesDocument document)
+    /// <summary>
+    /// Writes the values atomically, on the calling thread, after any save started before it. False (with
+    /// a log line) when it was not written.
+    /// </summary>
+    public bool Save(SortedList<string, int> ints, SortedList<string, string> strings, Dictionary<string, JsonElement>? other)
     {
-        ArgumentNullException.ThrowIfNull(document);
-        // The kept buffer serves one save at a time (a quit signal may save from another thread).
-        lock (_buffer) return SaveLocked(document);
+        ArgumentNullException.ThrowIfNull(ints);
+        ArgumentNullException.ThrowIfNull(strings);
+        // One write at a time (a quit signal may save from another thread, the saving thread writes too).
+        lock (_writeGate)
+        {
+            // These values are newer than any started save still waiting: that one is dropped.
+            lock (_startedGate)
+            {
+                _started = false;
+                Monitor.PulseAll(_startedGate);
+            }
+            if (TellIfBlocked()) return false;
+            Serialize(ref _json, _buffer, ints, strings, other);
+            bool saved = Write(_buffer.WrittenSpan);
+            _startedFailed = !saved;
+            return saved;
+        }
     }
 
-    private bool SaveLocked(PreferencesDocument document)
+    /// <summary>
+    /// Starts an atomic save of the values and returns at once: they are serialized here, into a kept
+    /// buffer, and written by the saving thread, so a frame neither waits on the disk nor allocates for
+    /// it. False (with a log line) when saving is off this session. <see cref="FinishStartedSave"/> waits
+    /// for it; a later <see cref="Save"/> or start replaces it if it has not begun.
+    /// </summary>
+    public bool StartSave(SortedList<string, int> ints, SortedList<string, string> strings, Dictionary<string, JsonElement>? other)
     {
+        ArgumentNullException.ThrowIfNull(ints);
+        ArgumentNullException.ThrowIfNull(strings);
         if (SaveBlockedReason is not null)
         {
-            // Said once: the start of the session already explained why.
-            if (!_toldBlocked) Log($"Preferences: not saved to {FilePath}: {SaveBlockedReason}; values are kept in memory");
-            _toldBlocked = true;
+            lock (_writeGate) TellIfBlocked();
             return false;
         }
+        lock (_startedGate)
+        {
+            Serialize(ref _startedJson, _startedBuffer, ints, strings, other);
+            _started = true;
+            if (_saver is null)
+            {
+                // Made at the first started save of the session; it sleeps on the signal between saves.
+                _saver = new Thread(SaveStarted) { IsBackground = true, Name = "preferences save" };
+                _saver.Start();
+            }
+        }
+        _startedSignal.Set();
+        return true;
+    }
 
+    /// <summary>
+    /// Writes a started save that is still waiting (here, at once) or waits for the one being written.
+    /// False when the last started save failed: the caller saves again.
+    /// </summary>
+    public bool FinishStartedSave()
+    {
+        lock (_writeGate)
+        {
+            WriteStarted();
+            return !_startedFailed;
+        }
+    }
+
+    /// <summary>
+    /// Waits until no started save is waiting or being written, without writing anything on this thread:
+    /// the frame loop calls it between frames, so a started save is on disk before the next frame.
+    /// </summary>
+    public void WaitForStartedSave()
+    {
+        lock (_startedGate)
+            while (_started || _startedWriting) Monitor.Wait(_startedGate);
+    }
+
+    private void SaveStarted()
+    {
+        while (true)
+        {
+            _startedSignal.WaitOne();
+            lock (_writeGate) WriteStarted();
+        }
+    }
+
+    // Under the write gate: takes the waiting bytes (swapping buffers, so the next start can serialize meanwhile) and writes them.
+    private void WriteStarted()
+    {
+        lock (_startedGate)
+        {
+            if (!_started) return;
+            _started = false;
+            _startedWriting = true;
+            (_startedBuffer, _writing) = (_writing, _startedBuffer);
+        }
+        try
+        {
+            _startedFailed = !Write(_writing.WrittenSpan);
+        }
+        finally
+        {
+            lock (_startedGate)
+            {
+                _startedWriting = false;
+                Monitor.PulseAll(_startedGate);
+            }
+        }
+
+        // Room for the file to grow is made here, off the frame: serializing a started save then never
+        // grows a buffer. The started buffer is free to grow while no save waits in it.
+        int room = 2 * _writing.WrittenCount;
+        MakeRoom(_writing, room);
+        lock (_startedGate)
+            if (!_started) MakeRoom(_startedBuffer, room);
+    }
+
+    private static void MakeRoom(ArrayBufferWriter<byte> buffer, int bytes)
+    {
+        if (buffer.Capacity >= bytes) return;
+        buffer.ResetWrittenCount();
+        buffer.GetSpan(bytes);
+    }
+
+    private bool TellIfBlocked()
+    {
+        if (SaveBlockedReason is null) return false;
+        // Said once: the start of the session already explained why.
+        if (!_toldBlocked) Log($"Preferences: not saved to {FilePath}: {SaveBlockedReason}; values are kept in memory");
+        _toldBlocked = true;
+        return true;
+    }
+
+    private bool Write(ReadOnlySpan<byte> bytes)
+    {
         string? temp = null;
         try
         {
             Directory.CreateDirectory(Folder);
-            var bytes = Serialize(document);
             temp = NewTempPath();
             // Unbuffered: the bytes are written in one call, so a stream buffer would only be copied through.
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
@@ -162,15 +295,36 @@ public sealed class PreferencesFile
         }
     }
 
-    /// <summary>The document as the serializer writes it with the write options, into the kept buffer.</summary>
-    private ReadOnlySpan<byte> Serialize(PreferencesDocument document)
+    /// <summary>
+    /// The values as <see cref="PreferencesDocument"/> reads them (format, ints, strings, then the members
+    /// kept from the file), written member by member: the serializer's dictionary walk allocates, this does not.
+    /// </summary>
+    private static void Serialize(ref Utf8JsonWriter? json, ArrayBufferWriter<byte> buffer,
+        SortedList<string, int> ints, SortedList<string, string> strings, Dictionary<string, JsonElement>? other)
     {
-        _buffer.ResetWrittenCount();
-        if (_json is null) _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = _writeOptions.WriteIndented, Encoder = _writeOptions.Encoder });
-        else _json.Reset(_buffer);
-        JsonSerializer.Serialize(_json, document, _writeOptions);
-        _json.Flush();
-        return _buffer.WrittenSpan;
+        buffer.ResetWrittenCount();
+        if (json is null) json = new Utf8JsonWriter(buffer, _writerOptions);
+        else json.Reset(buffer);
+        json.WriteStartObject();
+        json.WriteNumber(FormatName, PreferencesDocument.CurrentFormat);
+        json.WriteStartObject(IntsName);
+        var intKeys = ints.Keys;
+        var intValues = ints.Values;
+        for (int i = 0; i < intKeys.Count; i++) json.WriteNumber(intKeys[i], intValues[i]);
+        json.WriteEndObject();
+        json.WriteStartObject(StringsName);
+        var stringKeys = strings.Keys;
+        var stringValues = strings.Values;
+        for (int i = 0; i < stringKeys.Count; i++) json.WriteString(stringKeys[i], stringValues[i]);
+        json.WriteEndObject();
+        if (other is not null)
+            foreach (var (name, value) in other)
+            {
+                json.WritePropertyName(name);
+                value.WriteTo(json);
+            }
+        json.WriteEndObject();
+        json.Flush();
     }
 
     private string DefaultTempPath() =>

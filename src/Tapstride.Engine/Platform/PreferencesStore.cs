@@ -14,10 +14,9 @@ public sealed class PreferencesStore
 {
     public const string FileName = PreferencesFile.FileName;
 
-    // Sorted as the file is, so a save hands these to the serializer as they are instead of copying them.
-    private readonly SortedDictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private readonly PreferencesDocument _document = new() { Format = PreferencesDocument.CurrentFormat };
+    // Sorted as the file is, and walked by index when saved: walking a sorted dictionary allocates.
+    private readonly SortedList<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly SortedList<string, string> _strings = new(StringComparer.Ordinal);
     private readonly PreferencesFile? _file;
     private Dictionary<string, JsonElement>? _other;
 
@@ -109,16 +108,38 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
-    /// Writes the values to disk if anything changed. Returns false (and logs why) when the write
-    /// failed or saving is off this session; the values stay in memory and the next call tries again.
+    /// Writes the values to disk if anything changed, and finishes a save <see cref="StartSave"/> began.
+    /// Returns false (and logs why) when the write failed or saving is off this session; the values stay
+    /// in memory and the next call tries again.
     /// </summary>
     public bool Save()
     {
-        if (!HasUnsavedChanges) return true;
-        if (_file is not null && !_file.Save(ToDocument())) return false;
+        if (_file is null)
+        {
+            HasUnsavedChanges = false;
+            return true;
+        }
+        // A started save that failed is made again here, from the values as they are now.
+        if (!HasUnsavedChanges && _file.FinishStartedSave()) return true;
+        if (!_file.Save(_ints, _strings, _other)) return false;
         HasUnsavedChanges = false;
         return true;
     }
+
+    /// <summary>
+    /// Saves at once without waiting for the disk: the values are serialized now and written atomically
+    /// by a thread of the file's own, so the frame that calls this allocates nothing for it. The next
+    /// <see cref="Save"/> (on quit, on pause) waits for that write and makes it again if it failed.
+    /// </summary>
+    public void StartSave()
+    {
+        if (!HasUnsavedChanges) return;
+        if (_file is not null && !_file.StartSave(_ints, _strings, _other)) return;
+        HasUnsavedChanges = false;
+    }
+
+    /// <summary>Waits (without writing on this thread) until a save <see cref="StartSave"/> began is on disk, or has failed.</summary>
+    public void WaitForStartedSave() => _file?.WaitForStartedSave();
 
     /// <summary>Saves whenever <paramref name="paused"/> reports true (the app going to the background).</summary>
     public IDisposable SaveWhenPaused(Observable<bool> paused)
@@ -134,14 +155,5 @@ public sealed class PreferencesStore
         if (document.Strings is { } strings)
             foreach (var (key, value) in strings) _strings[key] = value;
         _other = document.Other;
-    }
-
-    // The live values themselves: the file serializes them before Save returns and keeps nothing.
-    private PreferencesDocument ToDocument()
-    {
-        _document.Ints = _ints;
-        _document.Strings = _strings;
-        _document.Other = _other;
-        return _document;
     }
 }

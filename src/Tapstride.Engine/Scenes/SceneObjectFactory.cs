@@ -11,6 +11,7 @@ public sealed class SceneObjectFactory
 {
     private readonly GameRuntime _runtime;
     private readonly ILifetimeScope _scope;
+    private readonly List<(SceneObject Template, SceneObject Copy)> _copiesAhead = new();
 
     internal SceneObjectFactory(GameRuntime runtime, ILifetimeScope scope)
     {
@@ -19,10 +20,34 @@ public sealed class SceneObjectFactory
     }
 
     public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
-        _runtime.Instantiate(template, parent, null, null, inject: true);
+        _runtime.Place(TakeCopy(template), parent, null, null, inject: true);
 
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        _runtime.Instantiate(template, parent, position, rotation, inject: true);
+        _runtime.Place(TakeCopy(template), parent, position, rotation, inject: true);
+
+    /// <summary>
+    /// Copies <paramref name="template"/> now, for the next <c>Instantiate</c> of it to take instead of
+    /// copying in its own frame; everything else (injection, creation, physics) still happens there, so
+    /// the result is what it would have been. Only for templates that do not change meanwhile (the
+    /// catalogue's); the copy dies with the scene if it is never taken.
+    /// </summary>
+    public void CopyAhead(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        _copiesAhead.Add((template, ObjectCopier.Copy(template)));
+    }
+
+    private SceneObject TakeCopy(SceneObject template)
+    {
+        for (int i = 0; i < _copiesAhead.Count; i++)
+        {
+            if (!ReferenceEquals(_copiesAhead[i].Template, template)) continue;
+            var copy = _copiesAhead[i].Copy;
+            _copiesAhead.RemoveAt(i);
+            return copy;
+        }
+        return ObjectCopier.Copy(template);
+    }
 
     /// <summary>
     /// A copy made now for a spawn later, so the spawn itself copies nothing. It stays outside every

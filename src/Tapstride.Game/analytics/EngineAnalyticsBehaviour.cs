@@ -27,7 +27,8 @@ public sealed class EngineAnalyticsBehaviour : Component
         _line.Clear().Append("SendEvent ").Append(e.eventName).Append("  ");
         AppendText(_line, e.dict);
         Runtime.Log.Write(_line.ToString());
-        _analytics.CustomEvent(e.eventName, Pairs(e.dict));
+        _analytics.CustomEvent(e.eventName, e.dict is null ? null : _pairs.Of(e.dict));
+        _pairs.Of(null);
     }
 
     /// <summary>"{stage_no=1, game_mode=Stage1}"; nothing for an event without parameters.</summary>
@@ -55,6 +56,47 @@ public sealed class EngineAnalyticsBehaviour : Component
         return sb.Append('}');
     }
 
-    private static IEnumerable<KeyValuePair<string, object?>>? Pairs(OrderedDictionary<string, object>? dict) =>
-        dict?.Select(static p => new KeyValuePair<string, object?>(p.Key, p.Value));
+    private readonly Pairs _pairs = new();
+
+    /// <summary>
+    /// An event's parameters as the record takes them, walked by index: one kept object that is its own
+    /// enumerator, since the record reads them at once, on this thread, and keeps nothing.
+    /// </summary>
+    private sealed class Pairs : IEnumerable<KeyValuePair<string, object?>>, IEnumerator<KeyValuePair<string, object?>>
+    {
+        private OrderedDictionary<string, object>? _dict;
+        private int _index;
+
+        public Pairs Of(OrderedDictionary<string, object>? dict)
+        {
+            _dict = dict;
+            _index = -1;
+            return this;
+        }
+
+        public KeyValuePair<string, object?> Current
+        {
+            get
+            {
+                var (key, value) = _dict!.GetAt(_index);
+                return new KeyValuePair<string, object?>(key, value);
+            }
+        }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext() => _dict is not null && ++_index < _dict.Count;
+
+        public void Reset() => _index = -1;
+
+        public void Dispose() { }
+
+        public IEnumerator<KeyValuePair<string, object?>> GetEnumerator()
+        {
+            _index = -1;
+            return this;
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

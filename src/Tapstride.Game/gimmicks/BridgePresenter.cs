@@ -26,6 +26,7 @@ public sealed class BridgePresenter : Component
     [Inject] private IBridge _bridge = null!;
 
     private readonly List<SceneObject> _bridges = new();
+    private readonly List<SceneObject> _copies = new();
     private int _index;
 
     /// <summary>The parts, nearest first.</summary>
@@ -34,22 +35,38 @@ public sealed class BridgePresenter : Component
     /// <summary>How many parts have been revealed.</summary>
     public int Revealed => _index;
 
+    // The parts are copied at creation, so the stage's first frame copies nothing; they join the scene
+    // (and the physics world) on the first frame as before, in the same order, so play goes as it did.
+    protected override void OnCreated()
+    {
+        int n = PartCount();
+        for (int i = 0; i < n; i++) _copies.Add(ObjectCopier.Copy(_bridgeParts));
+    }
+
     protected override void OnFirstFrame()
     {
         var origin = Transform.Position;
         var toEdge = _edge.Position - origin;
         float length = toEdge.Length();
         var u = length > 1e-5f ? toEdge / length : Vector3.Zero;
-        int n = (int)(length / _partsDistance);
+        int n = PartCount();
         for (int i = 0; i < n; i++)
         {
-            var part = Runtime.Instantiate(_bridgeParts, origin + u * _partsDistance * i, _bridgeParts.Transform.Rotation);
+            var position = origin + u * _partsDistance * i;
+            var rotation = _bridgeParts.Transform.Rotation;
+            var part = i < _copies.Count
+                ? Runtime.Place(_copies[i], position, rotation)
+                : Runtime.Instantiate(_bridgeParts, position, rotation);
             part.Transform.SetParent(Transform, true);
             _bridges.Add(part);
             part.SetActive(false);
         }
+        _copies.Clear();
         _bridge.ObservableActivate.Subscribe(this, static (_, self) => self.Reveal()).AddTo(this);
     }
+
+    /// <summary>How many parts fit between the bridge and its far edge.</summary>
+    private int PartCount() => (int)((_edge.Position - Transform.Position).Length() / _partsDistance);
 
     private void Reveal()
     {

@@ -211,4 +211,33 @@ public class ParticleEffectTests
         againWorld.Step(5);
         Assert.Equal(fresh.LiveParticles.ToArray(), again.LiveParticles.ToArray());
     }
+
+    // A character made in play (a new form) takes the arrays of effects destroyed before it, and starts
+    // with none of their particles.
+    [Fact]
+    public void A_destroyed_effect_gives_its_arrays_to_the_next_one_which_starts_empty()
+    {
+        var (world, first) = Make(e => { e.MaxParticles = 256; e.BurstCount = 30; });
+        using var _ = world;
+        var template = new SceneObject("Template");
+        var templateEffect = template.AddComponent<ParticleEffect>();
+        templateEffect.MaxParticles = 256;
+        templateEffect.BurstCount = 5;
+        world.Runtime.Instantiate(template).Destroy();
+        world.Step();
+        first.Play();
+        first.SceneObject.Destroy();
+        world.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var copy = world.Runtime.Instantiate(template, new Vector3(4, 5, 6), Quaternion.Identity);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var effect = copy.GetComponent<ParticleEffect>()!;
+
+        Assert.True(bytes < 256 * Marshal.SizeOf<Particle>(), $"the copy allocated {bytes} B");
+        Assert.Equal(0, effect.AliveCount);
+        effect.Play();
+        Assert.Equal(5, effect.AliveCount);
+        foreach (var p in effect.LiveParticles) Assert.Equal(new Vector3(4, 5, 6), p.Position);
+    }
 }

@@ -126,6 +126,87 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_started_save_writes_what_the_document_reads_and_allocates_nothing_on_the_calling_thread()
+    {
+        File.WriteAllText(_folder.File("preferences.json"),
+            """{"format":1,"ints":{"B":2,"a":1},"strings":{"Japanese":"日本語","Quote":"say \"hi\""},"later":{"x":[1,2]}}""");
+        var store = Open();
+        store.SetInt("GameModeIndex", 0);
+        store.StartSave();
+        Assert.True(store.Save());
+
+        // Warmed up (buffers grown, code compiled), a clear's save costs the frame nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 20; i++)
+        {
+            store.SetInt("GameModeIndex", i);
+            store.StartSave();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(store.Save());
+        Assert.Equal(0, bytes);
+
+        // Byte for byte what the serializer makes of the document read back, keys in ordinal order.
+        var read = JsonSerializer.Deserialize<PreferencesDocument>(File.ReadAllBytes(_folder.File("preferences.json")))!;
+        read.Ints = new SortedDictionary<string, int>(read.Ints!, StringComparer.Ordinal);
+        read.Strings = new SortedDictionary<string, string>(read.Strings!, StringComparer.Ordinal);
+        var expected = JsonSerializer.SerializeToUtf8Bytes(read,
+            new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(expected), File.ReadAllText(_folder.File("preferences.json")));
+        var again = Open();
+        Assert.Equal(20, again.GetInt("GameModeIndex"));
+        Assert.Equal("say \"hi\"", again.GetString("Quote"));
+        Assert.Contains("\"later\"", File.ReadAllText(_folder.File("preferences.json")));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_file_that_grows_save_after_save_never_grows_a_buffer_on_the_calling_thread()
+    {
+        var store = Open();
+        // The keys are made first: only the starts are counted.
+        var keys = Enumerable.Range(0, 400).Select(i => "IsFirstClear" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        store.SetInt(keys[0], 1);
+        store.StartSave();
+        Assert.True(store.Save());
+
+        long bytes = 0;
+        for (int i = 1; i < keys.Length; i++)
+        {
+            store.SetInt(keys[i], 1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.StartSave();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(store.Save());
+        }
+
+        Assert.True(new FileInfo(_folder.File("preferences.json")).Length > 2 * 4096, "the file did not outgrow the first buffers");
+        Assert.Equal(0, bytes);
+        Assert.Equal(1, Open().GetInt(keys[^1]));
+    }
+
+    [Fact]
+    public void A_started_save_that_fails_is_made_again_by_the_next_save()
+    {
+        SaveGeneration(1);
+        var store = Open();
+        var blocked = _folder.File("blocked.tmp");
+        Directory.CreateDirectory(blocked);
+        var makeTemp = store.File!.NewTempPath;
+        store.File.NewTempPath = () => blocked;
+        store.SetInt("Generation", 2);
+        store.StartSave();
+
+        Assert.False(store.Save());
+        Assert.Equal(1, Open().GetInt("Generation"));
+        Assert.All(_log.Lines, l => Assert.Contains("could not save", l));
+
+        store.File.NewTempPath = makeTemp;
+        Assert.True(store.Save());
+        Assert.Equal(2, Open().GetInt("Generation"));
+    }
+
+    [Fact]
     public void A_damaged_file_is_moved_aside_with_a_log_line_and_the_backup_is_used()
     {
         SaveGeneration(1);

@@ -1,6 +1,8 @@
 using Autofac;
+using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Player;
+using Tapstride.Game.SaveData;
 
 namespace Tapstride.Game.Tests.Stages;
 
@@ -45,12 +47,83 @@ public sealed class PlayAllocationTests
         Assert.True(fighting.Count == 0, Describe(game, fighting));
     }
 
+    // The clear saves the progress at once, but the file is written off the frame loop, and the analytics
+    // record's lines too: with both on disk the clear frame costs what it costs with both in memory (its
+    // log lines and records).
+    [Fact]
+    public void A_clear_saved_to_disk_allocates_no_more_on_its_frame_than_one_kept_in_memory()
+    {
+        var folder = Directory.CreateTempSubdirectory("tapstride-clear");
+        try
+        {
+            using var log = new DebugLog();
+            var onDisk = PreferencesStore.Open(folder.FullName, log);
+            long disk = ClearFrameBytes(onDisk);
+            long memory = ClearFrameBytes(PreferencesStore.InMemory());
+            Assert.True(memory > 0 && disk > 0, "no clear was reached");
+            Assert.Equal(memory, disk);
+            // Saved for all that: the next save finds the write done.
+            Assert.True(onDisk.Save());
+            // Each of the three clears moved the progress on by one.
+            Assert.Equal(3, PreferencesStore.Open(folder.FullName, log).GetInt(PreferenceKeys.GameModeIndex));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static long ClearFrameBytes(PreferencesStore preferences)
+    {
+        preferences.SetInt(PreferenceKeys.GameModeIndex, 0);
+        using var game = new GameHarness(preferences).StartToStage();
+        game.Log.Capacity = 10_000;
+        var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
+        long bytes = -1;
+        for (int i = 0; i < 3; i++)
+        {
+            Play(game, out _, out _, out bytes);
+            Assert.True(reloader.Reload());
+            game.Run(2);
+        }
+        return bytes;
+    }
+
+    // A bridge's parts (over 40 KB of copies) are made with the stage, not on its first frame; what is
+    // left there is the presenters' subscriptions, a few KB.
+    [Theory]
+    [InlineData("StageBridge")]
+    [InlineData("StageLayouts")]
+    public void A_bridge_stage_first_frame_copies_no_parts(string scene)
+    {
+        using var game = GameHarness.AtStage(GameSetup.StageScenes.ToList().IndexOf(scene));
+        Assert.Equal(scene, game.Scene.Name);
+        game.Log.Capacity = 10_000;
+        var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
+        long bytes = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(reloader.Reload());
+            // The load happens at the end of this frame; the next is the stage's first.
+            game.Run();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Run();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            game.Run(2);
+        }
+        Assert.True(bytes < 16_000, $"the first frame allocated {bytes} B");
+    }
+
     private static string Describe(GameHarness game, List<(long Frame, long Bytes)> frames) =>
         "frames that allocated: " + string.Join("; ", frames.Select(f => $"{f.Frame}: {f.Bytes} B {string.Join(" / ", game.LinesAt(f.Frame))}"));
 
     /// <summary>Runs straight to the battle and through it to the clear; lists the frames that allocated, with their bytes.</summary>
-    private static void Play(GameHarness game, out List<(long Frame, long Bytes)> running, out List<(long Frame, long Bytes)> fighting)
+    private static void Play(GameHarness game, out List<(long Frame, long Bytes)> running, out List<(long Frame, long Bytes)> fighting) =>
+        Play(game, out running, out fighting, out _);
+
+    private static void Play(GameHarness game, out List<(long Frame, long Bytes)> running, out List<(long Frame, long Bytes)> fighting, out long clearBytes)
     {
+        clearBytes = -1;
         running = new List<(long, long)>();
         fighting = new List<(long, long)>();
         // The finger comes down and leans straight ahead, past the stage's first frames (they make the
@@ -72,7 +145,11 @@ public sealed class PlayAllocationTests
                 started |= game.Log[l].Line.StartsWith("BattleStart", StringComparison.Ordinal);
                 cleared |= game.Log[l].Line is "ChangePhase Clear" or "ChangePhase Miss";
             }
-            if (cleared) break;
+            if (cleared)
+            {
+                clearBytes = bytes;
+                break;
+            }
             if (started) part = fighting;
             if (bytes != 0) part.Add((game.FrameCount, bytes));
         }
