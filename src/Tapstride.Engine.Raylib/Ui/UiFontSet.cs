@@ -75,8 +75,13 @@ internal sealed class UiFontSet : IDisposable
         // blocks come in whole; the big ideograph and syllable blocks come one character at a time.
         if (IsLargeBlock(cp)) WantEverywhere(cp);
         else
-            for (int near = cp & ~0x7F; near <= (cp | 0x7F); near++) WantEverywhere(near);
+            for (int near = cp & ~0x7F; near <= (cp | 0x7F); near++)
+                if (near == cp || !IsBlockElement(near)) WantEverywhere(near);
     }
+
+    // Block elements fill more than the line box, and the rasteriser prints a warning for each one it
+    // makes; they come in only when a text asks for them, not as neighbours of the shapes after them.
+    private static bool IsBlockElement(int cp) => cp is >= 0x2580 and <= 0x259F;
 
     /// <summary>Makes the fonts ready to draw, preparing them first if that has not happened. Needs the window to exist.</summary>
     public void Load()
