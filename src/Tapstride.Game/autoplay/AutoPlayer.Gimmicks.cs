@@ -168,21 +168,9 @@ public sealed partial class AutoPlayer
 
     private bool IsFree(Vector2 p, Vector2 d, float reach)
     {
-        float margin = _view.RunnerRadius + 0.2f;
         for (float s = 0.25f; s <= reach + 1e-3f; s += 0.25f)
-        {
-            var q = p + d * s;
             // The edge matters only close by: further on there is time to turn before it.
-            if (s <= EdgeAhead && !OnCourse(q, margin)) return false;
-            foreach (var b in _view.Blocks)
-                if (b.Contains(q.X, q.Y, margin)) return false;
-            foreach (var (at, clearance) in _keepClear)
-            {
-                float now = Vector2.Distance(p, at), then = Vector2.Distance(q, at);
-                // Already too close to it: any step that does not take the runner nearer will do.
-                if (then < clearance && (now >= clearance || then < now)) return false;
-            }
-        }
+            if (!IsFreeCell(p, p + d * s, checkEdge: s <= EdgeAhead)) return false;
         return true;
     }
 
@@ -237,15 +225,17 @@ public sealed partial class AutoPlayer
         return Vector2.Normalize(point - p);
     }
 
-    private bool IsFreeCell(Vector2 p, Vector2 q)
+    /// <summary>Whether the runner, now at <paramref name="p"/>, may stand at <paramref name="q"/>: on the course (when asked), off every block, and no nearer than allowed to what it keeps clear of.</summary>
+    private bool IsFreeCell(Vector2 p, Vector2 q, bool checkEdge = true)
     {
         float margin = _view.RunnerRadius + 0.2f;
-        if (!OnCourse(q, margin)) return false;
+        if (checkEdge && !OnCourse(q, margin)) return false;
         foreach (var b in _view.Blocks)
             if (b.Contains(q.X, q.Y, margin)) return false;
         foreach (var (at, clearance) in _keepClear)
         {
             float now = Vector2.Distance(p, at), then = Vector2.Distance(q, at);
+            // Already too close to it: any step that does not take the runner nearer will do.
             if (then < clearance && (now >= clearance || then < now)) return false;
         }
         return true;
