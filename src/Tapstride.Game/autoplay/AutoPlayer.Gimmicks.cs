@@ -153,7 +153,7 @@ public sealed partial class AutoPlayer
     {
         var toTarget = target - p;
         float distance = toTarget.Length();
-        if (distance < 1e-3f) return Vector2.UnitY;
+        if (distance < 1e-3f) return Ahead;
         var want = toTarget / distance;
         float reach = MathF.Min(distance, LookAhead);
         for (int step = 0; step <= 70; step++)

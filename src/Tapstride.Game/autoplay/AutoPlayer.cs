@@ -25,6 +25,9 @@ public sealed partial class AutoPlayer : IPointerSource
     private const float RunnerSpeed = 5f;
     private const float TouchDistance = 0.85f;
 
+    /// <summary>Straight on down the course, on the ground plane the player reads (x across, y along): the heading when there is no other.</summary>
+    private static readonly Vector2 Ahead = new(0f, 1f);
+
     // Habits per attempt: bomb clearance (units), how far aside per unit ahead a gem may be, gems wanted beyond the giant's level.
     private static readonly (float Clearance, float Reach, int Spare)[] Habits =
     [
@@ -309,7 +312,7 @@ public sealed partial class AutoPlayer : IPointerSource
     private static Vector2 Toward(Vector2 p, Vector2 target)
     {
         var d = target - p;
-        return d.LengthSquared() < 1e-6f ? Vector2.UnitY : Vector2.Normalize(d);
+        return d.LengthSquared() < 1e-6f ? Ahead : Vector2.Normalize(d);
     }
 
     /// <summary>
@@ -347,7 +350,7 @@ public sealed partial class AutoPlayer : IPointerSource
         }
         if (keepOn) aim = KeepOn(aim, p);
         var d = aim - p;
-        if (d.LengthSquared() < 1e-4f) d = Vector2.UnitY;
+        if (d.LengthSquared() < 1e-4f) d = Ahead;
         return Vector2.Normalize(d);
     }
 

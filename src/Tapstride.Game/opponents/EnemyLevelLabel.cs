@@ -1,4 +1,3 @@
-using R3;
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
@@ -10,13 +9,12 @@ namespace Tapstride.Game.Opponents;
 /// <summary>
 /// Writes the giant's level over its head. The level is published on the giant's first frame, so the
 /// label follows the service rather than the giant's own field, and shows the value the battle uses.
-/// It stays up through the battle, so the player can see what the fight was about, and goes when the
-/// stage is decided so it does not sit under the Clear or Miss banner.
+/// It stays up through the battle, so the player can see what the fight was about; the label's own
+/// <see cref="HideWhenDecided"/> takes it away when the stage is decided, clear of the Clear or Miss banner.
 /// </summary>
 public sealed class EnemyLevelLabel : Component
 {
     [Inject] private IEnemy _enemy = null!;
-    [Inject] private IGamePhase _gamePhase = null!;
 
     [Designer] private WorldLabel _label = null!;
 
@@ -24,10 +22,6 @@ public sealed class EnemyLevelLabel : Component
     [Designer] private string _head = "Lv.";
 
     private int _shown = int.MinValue;
-
-    protected override void OnCreated() =>
-        _gamePhase.ObservablePhase.Where(static p => p is GamePhase.Clear or GamePhase.Miss)
-            .Subscribe(this, static (_, self) => self._label.SceneObject.SetActive(false)).AddTo(this);
 
     protected override void OnFrame()
     {

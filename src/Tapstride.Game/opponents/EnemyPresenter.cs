@@ -22,24 +22,12 @@ public sealed class EnemyPresenter : Component
         _enemy.ObservableBattleStart.Subscribe(this, static (willWin, self) => self.BattleStart(willWin)).AddTo(this);
     }
 
-    private void BattleStart(bool willWin) => RunRoutine(TakeBattleMotions(willWin), nameof(BattleMotions));
+    private void BattleStart(bool willWin) => RunRoutine(_battleMotions!.Take(willWin), nameof(BattleMotions));
 
-    // Made with the stage (a body only runs once started), so the battle's start builds no routine body.
-    private IEnumerator<Wait>? _winMotions, _loseMotions;
+    // Made with the stage, so the battle's start builds no routine body.
+    private PreparedBodies? _battleMotions;
 
-    protected override void OnCreated()
-    {
-        _winMotions = BattleMotions(true);
-        _loseMotions = BattleMotions(false);
-    }
-
-    private IEnumerator<Wait> TakeBattleMotions(bool willWin)
-    {
-        var ready = willWin ? _winMotions : _loseMotions;
-        if (willWin) _winMotions = null;
-        else _loseMotions = null;
-        return ready ?? BattleMotions(willWin);
-    }
+    protected override void OnCreated() => _battleMotions = new PreparedBodies(BattleMotions);
 
     /// <summary><paramref name="willWin"/> is true when the giant wins.</summary>
     private IEnumerator<Wait> BattleMotions(bool willWin)

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Tapstride.Game.Common;
 
 namespace Tapstride.Game.Player;
 
@@ -6,23 +6,14 @@ namespace Tapstride.Game.Player;
 public static class LevelLabel
 {
     // Each text is built once per run: a level-up on a pick-up frame then allocates nothing. Heads are
-    // few (one per label design) and levels small, so a table of texts by level per head stays small.
-    private static readonly Dictionary<string, string?[]> Texts = new(StringComparer.Ordinal);
+    // few (one per label design), so the table of texts per head stays small.
+    private static readonly Dictionary<string, NumberedTexts> Texts = new(StringComparer.Ordinal);
 
     public static string Text(string head, int level)
     {
-        if (level is < 0 or > 9999) return Build(head, level);
+        NumberedTexts texts;
         lock (Texts)
-        {
-            if (!Texts.TryGetValue(head, out var texts)) Texts[head] = texts = new string?[64];
-            if (level >= texts.Length)
-            {
-                Array.Resize(ref texts, Math.Max(level + 1, texts.Length * 2));
-                Texts[head] = texts;
-            }
-            return texts[level] ??= Build(head, level);
-        }
+            if (!Texts.TryGetValue(head, out texts!)) Texts[head] = texts = new NumberedTexts(head);
+        return texts.Of(level);
     }
-
-    private static string Build(string head, int level) => head + level.ToString(CultureInfo.InvariantCulture);
 }

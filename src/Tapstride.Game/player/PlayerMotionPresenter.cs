@@ -27,8 +27,7 @@ public sealed class PlayerMotionPresenter : Component
     protected override void OnCreated()
     {
         _animator = SceneObject.RequireComponent<Animator>();
-        _winMotions = BattleMotions(true);
-        _loseMotions = BattleMotions(false);
+        _battleMotions = new PreparedBodies(BattleMotions);
         _player.ObservableRunning.Subscribe(this, static (direction, self) => self.Run(direction)).AddTo(this);
         _player.ObservableRunningStop.Subscribe(this, static (_, self) => self.Stop()).AddTo(this);
         _player.ObservableDead.Subscribe(this, static (type, self) => self.Dead(type)).AddTo(this);
@@ -55,18 +54,10 @@ public sealed class PlayerMotionPresenter : Component
         _animator.SetBool(type == DeadType.IntoPool ? P.IsIntoPool : P.IsDead, true);
     }
 
-    private void BattleStart(bool willwin) => RunRoutine(TakeBattleMotions(willwin), nameof(BattleMotions));
+    private void BattleStart(bool willwin) => RunRoutine(_battleMotions!.Take(willwin), nameof(BattleMotions));
 
-    // Made with the stage (a body only runs once started), so the battle's start builds no routine body.
-    private IEnumerator<Wait>? _winMotions, _loseMotions;
-
-    private IEnumerator<Wait> TakeBattleMotions(bool willWin)
-    {
-        var ready = willWin ? _winMotions : _loseMotions;
-        if (willWin) _winMotions = null;
-        else _loseMotions = null;
-        return ready ?? BattleMotions(willWin);
-    }
+    // Made with the stage, so the battle's start builds no routine body.
+    private PreparedBodies? _battleMotions;
 
     private IEnumerator<Wait> BattleMotions(bool willWin)
     {

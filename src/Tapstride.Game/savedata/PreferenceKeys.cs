@@ -1,4 +1,4 @@
-using System.Globalization;
+using Tapstride.Game.Common;
 
 namespace Tapstride.Game.SaveData;
 
@@ -32,25 +32,14 @@ public static class PreferenceKeys
     public const string ConversionValuePrefix = "zyrcorezyrcvcalculator";
 
     /// <summary>"IsFirstPlay" followed by the stage number in decimal, no separator.</summary>
-    public static string FirstPlay(int stageNum) => Cached(ref _firstPlayKeys, IsFirstPlayPrefix, stageNum);
+    public static string FirstPlay(int stageNum) => FirstPlayKeys.Of(stageNum);
 
     /// <summary>"IsFirstClear" followed by the stage number in decimal, no separator.</summary>
-    public static string FirstClear(int stageNum) => Cached(ref _firstClearKeys, IsFirstClearPrefix, stageNum);
+    public static string FirstClear(int stageNum) => FirstClearKeys.Of(stageNum);
 
     // Each stage's keys are built once per run: the start and the clear of a stage then build no key text.
-    private static readonly object KeysLock = new();
-    private static string?[] _firstPlayKeys = new string?[64];
-    private static string?[] _firstClearKeys = new string?[64];
-
-    private static string Cached(ref string?[] keys, string prefix, int stageNum)
-    {
-        if (stageNum is < 0 or > 99999) return prefix + stageNum.ToString(CultureInfo.InvariantCulture);
-        lock (KeysLock)
-        {
-            if (stageNum >= keys.Length) Array.Resize(ref keys, Math.Max(stageNum + 1, keys.Length * 2));
-            return keys[stageNum] ??= prefix + stageNum.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    private static readonly NumberedTexts FirstPlayKeys = new(IsFirstPlayPrefix) { MaxKept = 99999 };
+    private static readonly NumberedTexts FirstClearKeys = new(IsFirstClearPrefix) { MaxKept = 99999 };
 
     /// <summary>The keys with their type, default and meaning; prefixed keys are listed by their prefix.</summary>
     public static readonly IReadOnlyList<PreferenceKeyInfo> Table = new PreferenceKeyInfo[]

@@ -4,6 +4,7 @@ using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Audio;
+using Tapstride.Game.Flow;
 using Tapstride.Game.Opponents;
 
 namespace Tapstride.Game.Templates;
@@ -46,6 +47,7 @@ public static class GiantTemplates
         root.AddComponent<EnemyPresenter>().Set("_level", 3).Set("_animator", animator);
 
         var labelObject = Shapes.Child("GiantLevel", root.Transform, new Vector3(0f, Figure.Height * Size + 0.9f, 0f));
+        labelObject.AddComponent<HideWhenDecided>();
         var label = labelObject.AddComponent<WorldLabel>();
         label.Color = Palette.Bad;
         // Large, so the number reads from the start line at the far end of the course.

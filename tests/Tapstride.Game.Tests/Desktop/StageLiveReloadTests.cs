@@ -21,22 +21,17 @@ public sealed class StageLiveReloadTests : IDisposable
         ] }
         """;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("tapstride-live").FullName;
+    private readonly StageFolder _stages = new("tapstride-live", Playable);
     private bool _saved;
-
-    public StageLiveReloadTests()
-    {
-        foreach (var name in GameSetup.StageScenes) File.WriteAllText(Path.Combine(_folder, name + ".json"), Playable);
-    }
 
     private static string WithGiantLevel(int level) => Playable.Replace("\"level\": 2", $"\"level\": {level}");
 
     [Fact]
     public void Saves_in_quick_succession_reload_once_after_they_settle_and_a_broken_save_keeps_the_last_good_stage_until_fixed()
     {
-        using var game = new GameHarness(stagesFolder: _folder).StartToStage();
+        using var game = new GameHarness(stagesFolder: _stages.Path).StartToStage();
         using var live = new StageLiveReload(game.Runtime, () => { bool s = _saved; _saved = false; return s; });
-        var path = Path.Combine(_folder, game.Scene.Name + ".json");
+        var path = _stages.FileOf(game.Scene.Name);
         int Reloads() => game.Lines.Count(l => l.StartsWith("Reloaded " + game.Scene.Name + " from ", StringComparison.Ordinal));
         void Frames(int n)
         {
@@ -101,10 +96,10 @@ public sealed class StageLiveReloadTests : IDisposable
     [Fact]
     public void Saving_a_file_of_the_folder_reloads_through_the_folder_watcher()
     {
-        using var game = new GameHarness(stagesFolder: _folder).StartToStage();
+        using var game = new GameHarness(stagesFolder: _stages.Path).StartToStage();
         using var live = new StageLiveReload(game.Runtime);
         var first = game.Scene;
-        File.WriteAllText(Path.Combine(_folder, game.Scene.Name + ".json"), WithGiantLevel(7));
+        File.WriteAllText(_stages.FileOf(game.Scene.Name), WithGiantLevel(7));
         // The one wait on the machine: the system's word that the file changed. The frames then settle it.
         Assert.True(SpinWait.SpinUntil(() =>
         {
@@ -118,5 +113,5 @@ public sealed class StageLiveReloadTests : IDisposable
         Assert.Equal(7, view.GiantLevel);
     }
 
-    public void Dispose() => Directory.Delete(_folder, true);
+    public void Dispose() => _stages.Dispose();
 }

@@ -21,14 +21,9 @@ public sealed class StageReloadTests : IDisposable
         ] }
         """;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("tapstride-stages").FullName;
+    private readonly StageFolder _stages = new("tapstride-stages", Playable);
 
-    public StageReloadTests()
-    {
-        foreach (var name in GameSetup.StageScenes) File.WriteAllText(StageFile(name), Playable);
-    }
-
-    private string StageFile(string name) => Path.Combine(_folder, name + ".json");
+    private string StageFile(string name) => _stages.FileOf(name);
 
     [Theory]
     [InlineData("[\"fall\", \"battle\"]", "[\"fall\", \"batle\"]", ":1:22: \"losses\": found \"batle\"; allowed: a list of ways of losing from: fall, bomb, battle, chaser, meal, merge, gap")]
@@ -40,7 +35,7 @@ public sealed class StageReloadTests : IDisposable
         var path = StageFile(GameSetup.StageScenes[0]);
         File.WriteAllText(path, Playable.Replace(find, replace));
         using var runtime = new GameRuntime();
-        var ex = Assert.Throws<SceneFileException>(() => GameSetup.Configure(runtime, PreferencesStore.InMemory(), _folder));
+        var ex = Assert.Throws<SceneFileException>(() => GameSetup.Configure(runtime, PreferencesStore.InMemory(), _stages.Path));
         Assert.Equal(path + expected, ex.Message);
     }
 
@@ -54,7 +49,7 @@ public sealed class StageReloadTests : IDisposable
     [Fact]
     public void A_reload_brings_an_edit_in_and_a_broken_file_keeps_the_last_good_stage_with_its_error_until_fixed()
     {
-        using var game = new GameHarness(stagesFolder: _folder).StartToStage();
+        using var game = new GameHarness(stagesFolder: _stages.Path).StartToStage();
         var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
         var path = StageFile(game.Scene.Name);
         var view = new StageView();
@@ -87,5 +82,5 @@ public sealed class StageReloadTests : IDisposable
         Assert.Equal(6, view.GiantLevel);
     }
 
-    public void Dispose() => Directory.Delete(_folder, true);
+    public void Dispose() => _stages.Dispose();
 }
