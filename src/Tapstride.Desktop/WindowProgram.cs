@@ -18,11 +18,13 @@ public static class WindowProgram
         var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
         // Building the game (and stepping it up to its first stage) and opening the window each take a good
         // part of the start-up; they overlap. The game's frames need no window, so they run on the worker.
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        StartupProfile.Begin(dataFolder);
         var building = Task.Run(() => Build(options, script));
         GameRuntime? runtime = null;
         StageLiveReload? live = null;
         // Multisampling is fixed when the window is made, before the game (and its settings) are ready.
-        var settings = AppSettings.Load(DataFolder.Resolve(options.DataDir));
+        var settings = AppSettings.Load(dataFolder);
         using var host = new WindowHost(new WindowOptions
         {
             Multisampling = settings.GetInt("window:multisampling", 1, 0, 1) == 1,

@@ -32,25 +32,13 @@ public sealed class PreferencesFile
     /// <summary>Temporary files left by a killed save are removed once they are this old.</summary>
     private static readonly TimeSpan _staleTempAge = TimeSpan.FromMinutes(10);
 
-    // Non-ASCII strings stay readable in the file; it is never embedded in HTML, so relaxed escaping is safe.
-    private static readonly JsonSerializerOptions _writeOptions = new()
-    {
-        WriteIndented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
-    // Be forgiving about hand edits that do not change meaning.
-    private static readonly JsonSerializerOptions _readOptions = new()
-    {
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
 
     private readonly DebugLog? _log;
     private readonly TimeProvider _clock;
     private bool _toldBlocked;
 
-    private static readonly JsonWriterOptions _writerOptions = new() { Indented = _writeOptions.WriteIndented, Encoder = _writeOptions.Encoder };
+    // Non-ASCII strings stay readable in the file; it is never embedded in HTML, so relaxed escaping is safe.
+    private static readonly JsonWriterOptions _writerOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private static readonly JsonEncodedText FormatName = JsonEncodedText.Encode("format");
     private static readonly JsonEncodedText IntsName = JsonEncodedText.Encode("ints");
     private static readonly JsonEncodedText StringsName = JsonEncodedText.Encode("strings");
@@ -366,7 +354,7 @@ public sealed class PreferencesFile
         PreferencesDocument? document;
         try
         {
-            document = JsonSerializer.Deserialize<PreferencesDocument>(text, _readOptions);
+            document = PreferencesDocument.Parse(text);
         }
         catch (JsonException e)
         {

@@ -49,6 +49,11 @@ public sealed class PreferencesFileTests : IDisposable
         { "an int that is text", Encoding.UTF8.GetBytes("{\"format\": 1, \"ints\": {\"a\": \"3\"}}"), Outcome.SetAside, "is not a valid preferences file" },
         { "a string that is an object", Encoding.UTF8.GetBytes("{\"format\": 1, \"strings\": {\"s\": {}}}"), Outcome.SetAside, "is not a valid preferences file" },
         { "format as text", Encoding.UTF8.GetBytes("{\"format\": \"1\"}"), Outcome.SetAside, "is not a valid preferences file" },
+        { "an int with a fraction", Encoding.UTF8.GetBytes("{\"format\": 1, \"ints\": {\"a\": 3.5}}"), Outcome.SetAside, "is not a valid preferences file" },
+        { "an int beyond the int range", Encoding.UTF8.GetBytes("{\"format\": 1, \"ints\": {\"a\": 2147483648}}"), Outcome.SetAside, "is not a valid preferences file" },
+        { "a list, not an object", Encoding.UTF8.GetBytes("[1, 2]"), Outcome.SetAside, "is not a valid preferences file" },
+        { "ints as a list", Encoding.UTF8.GetBytes("{\"format\": 1, \"ints\": [3]}"), Outcome.SetAside, "is not a valid preferences file" },
+        { "null", Encoding.UTF8.GetBytes("null"), Outcome.SetAside, "is not a valid preferences file (no object)" },
         { "huge", Encoding.UTF8.GetBytes(Good + new string(' ', PreferencesFile.MaxBytes)), Outcome.SetAside, "is larger than 1048576 bytes" },
     };
 
