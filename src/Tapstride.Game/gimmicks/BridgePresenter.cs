@@ -40,6 +40,8 @@ public sealed class BridgePresenter : Component
     protected override void OnCreated()
     {
         int n = PartCount();
+        _copies.Capacity = n;
+        _bridges.Capacity = n;
         for (int i = 0; i < n; i++) _copies.Add(ObjectCopier.Copy(_bridgeParts));
     }
 
