@@ -21,9 +21,11 @@ public sealed class AnalyticsRecord
 {
     public const string FileName = "analytics.jsonl";
 
+    private const long TypicalLineBytes = 128;
+
     private readonly object _lock = new();
     // A queue, not a linked list: trimming takes from the front, and a line costs no node of its own.
-    private readonly Queue<RecordedLine> _lines = new();
+    private readonly Queue<RecordedLine> _lines;
     private readonly string? _path;
     private readonly DebugLog _log;
     private readonly Func<DateTimeOffset> _now;
@@ -41,6 +43,9 @@ public sealed class AnalyticsRecord
         _path = path;
         _log = log;
         MaxBytes = Math.Max(1024, maxBytes);
+        // Sized for a full record of lines of typical length (an event's line is well over this), so the
+        // queue does not double in the frame of whichever event finds it full.
+        _lines = new Queue<RecordedLine>((int)Math.Min(MaxBytes / TypicalLineBytes, 1 << 16));
         _now = now ?? (() => DateTimeOffset.UtcNow);
         SessionId = Guid.NewGuid().ToString("N");
     }
