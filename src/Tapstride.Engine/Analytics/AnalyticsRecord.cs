@@ -21,8 +21,11 @@ public sealed class AnalyticsRecord
 {
     public const string FileName = "analytics.jsonl";
 
+    private const long TypicalLineBytes = 128;
+
     private readonly object _lock = new();
-    private readonly LinkedList<RecordedLine> _lines = new();
+    // A queue, not a linked list: trimming takes from the front, and a line costs no node of its own.
+    private readonly Queue<RecordedLine> _lines;
     private readonly string? _path;
     private readonly DebugLog _log;
     private readonly Func<DateTimeOffset> _now;
@@ -40,6 +43,9 @@ public sealed class AnalyticsRecord
         _path = path;
         _log = log;
         MaxBytes = Math.Max(1024, maxBytes);
+        // Sized for a full record of lines of typical length (an event's line is well over this), so the
+        // queue does not double in the frame of whichever event finds it full.
+        _lines = new Queue<RecordedLine>((int)Math.Min(MaxBytes / TypicalLineBytes, 1 << 16));
         _now = now ?? (() => DateTimeOffset.UtcNow);
         SessionId = Guid.NewGuid().ToString("N");
     }
@@ -111,15 +117,14 @@ public sealed class AnalyticsRecord
         {
             seq = _nextSeq++;
             text = Format(seq, service, name, parameters);
-            _lines.AddLast(new RecordedLine(seq, text));
+            _lines.Enqueue(new RecordedLine(seq, text));
             _bytes += Encoding.UTF8.GetByteCount(text) + 1;
             if (_bytes > MaxBytes)
             {
                 // Trim to three quarters so a full record is not rewritten on every event.
                 while (_lines.Count > 1 && _bytes > MaxBytes * 3 / 4)
                 {
-                    _bytes -= Encoding.UTF8.GetByteCount(_lines.First!.Value.Text) + 1;
-                    _lines.RemoveFirst();
+                    _bytes -= Encoding.UTF8.GetByteCount(_lines.Dequeue().Text) + 1;
                     dropped++;
                 }
             }
@@ -240,7 +245,7 @@ public sealed class AnalyticsRecord
         foreach (var text in lines)
         {
             if (!TryReadSeq(text, out long seq)) continue;
-            _lines.AddLast(new RecordedLine(seq, text));
+            _lines.Enqueue(new RecordedLine(seq, text));
             _bytes += Encoding.UTF8.GetByteCount(text) + 1;
             _nextSeq = Math.Max(_nextSeq, seq + 1);
         }

@@ -381,7 +381,8 @@ public sealed class Animator : Component
         for (int s = 0; s < states.Count; s++)
         {
             var events = states[s].Clip?.EventList;
-            var bindings = _eventBindings[s] = new FrameEventBinding?[events?.Count ?? 0];
+            int count = events?.Count ?? 0;
+            var bindings = _eventBindings[s] = count == 0 ? [] : new FrameEventBinding?[count];
             // Resolved here, with the object's components, so firing an event in play builds nothing.
             // One that finds no method is looked up again when it fires (a component may come later).
             for (int e = 0; e < bindings.Length; e++)
@@ -391,7 +392,7 @@ public sealed class Animator : Component
             }
         }
 
-        _binding = AnimatorBinding.Bind(controller, SceneObject, problem => Log($"Animator \"{Name}\": {problem}"));
+        _binding = AnimatorBinding.Bind(controller, SceneObject, static (self, problem) => self.Log($"Animator \"{self.Name}\": {problem}"), this);
         int bones = _binding.BoneCount;
         _from = new BonePose[bones];
         _to = new BonePose[bones];

@@ -31,11 +31,89 @@ internal sealed class AnimatorBinding
     public int BoneCount => _bones.Length;
 
     /// <summary>
+    /// The part of a binding that depends on the controller alone: the distinct targets in the order the
+    /// tracks name them, which of them each track writes, and what each target has written.
+    /// </summary>
+    internal sealed class Plan
+    {
+        public Plan(AnimatorController controller)
+        {
+            var targetIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+            var targets = new List<string>();
+            var driven = new List<byte>();
+            var states = controller.StateList;
+            TrackTargets = new int[states.Count][];
+            for (int s = 0; s < states.Count; s++)
+            {
+                var tracks = states[s].Clip?.TrackList;
+                var map = new int[tracks?.Count ?? 0];
+                for (int i = 0; i < map.Length; i++)
+                {
+                    var track = tracks![i];
+                    if (!targetIndex.TryGetValue(track.Target, out int b))
+                    {
+                        b = targets.Count;
+                        targets.Add(track.Target);
+                        driven.Add(0);
+                        targetIndex.Add(track.Target, b);
+                    }
+                    map[i] = b;
+                    driven[b] |= DrivenBy(track.Property);
+                }
+                TrackTargets[s] = map;
+            }
+            Targets = targets.ToArray();
+            Driven = driven.ToArray();
+        }
+
+        public string[] Targets { get; }
+        public byte[] Driven { get; }
+        public int[][] TrackTargets { get; }
+    }
+
+    private static byte DrivenBy(AnimatedProperty property) => property switch
+    {
+        AnimatedProperty.Position => DrivesPosition,
+        AnimatedProperty.Rotation => DrivesRotation,
+        _ => DrivesScale,
+    };
+
+    /// <summary>
     /// Finds every transform the controller's tracks animate under <paramref name="root"/> (an empty target
     /// is the root itself) and captures their rest pose; a target that is not there is reported through
     /// <paramref name="report"/> and its tracks are skipped.
     /// </summary>
-    public static AnimatorBinding Bind(AnimatorController controller, SceneObject root, Action<string> report)
+    /// <remarks>
+    /// When every target is there (the usual case, and the one a character created in play takes) the
+    /// controller's plan is used and only the transforms and rest poses are new; a missing target goes
+    /// the long way, which reports it.
+    /// </remarks>
+    public static AnimatorBinding Bind<TState>(AnimatorController controller, SceneObject root, Action<TState, string> report, TState state)
+    {
+        var plan = controller.IsLocked ? controller.BindingPlan ??= new Plan(controller) : null;
+        if (plan is not null)
+        {
+            var targets = plan.Targets;
+            var found = targets.Length == 0 ? [] : new Transform[targets.Length];
+            bool complete = true;
+            for (int b = 0; b < targets.Length && complete; b++)
+            {
+                var target = targets[b].Length == 0 ? root : root.Find(targets[b]);
+                if (target is null) complete = false;
+                else found[b] = target.Transform;
+            }
+            if (complete)
+            {
+                var rest = found.Length == 0 ? [] : new BonePose[found.Length];
+                for (int b = 0; b < rest.Length; b++)
+                    rest[b] = new BonePose { Position = found[b].LocalPosition, Rotation = found[b].LocalRotation, Scale = found[b].LocalScale };
+                return new AnimatorBinding(found, plan.Driven, rest, plan.TrackTargets);
+            }
+        }
+        return BindEach(controller, root, report, state);
+    }
+
+    private static AnimatorBinding BindEach<TState>(AnimatorController controller, SceneObject root, Action<TState, string> report, TState state)
     {
         var boneIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         var bones = new List<Transform>();
@@ -55,7 +133,7 @@ internal sealed class AnimatorBinding
                     var found = track.Target.Length == 0 ? root : root.Find(track.Target);
                     b = -1;
                     if (found is null)
-                        report($"clip \"{clip!.Name}\" animates \"{track.Target}\", which is not under this object");
+                        report(state, $"clip \"{clip!.Name}\" animates \"{track.Target}\", which is not under this object");
                     else
                     {
                         b = bones.Count;
@@ -65,13 +143,7 @@ internal sealed class AnimatorBinding
                     boneIndex.Add(track.Target, b);
                 }
                 map[i] = b;
-                if (b >= 0)
-                    driven[b] |= track.Property switch
-                    {
-                        AnimatedProperty.Position => DrivesPosition,
-                        AnimatedProperty.Rotation => DrivesRotation,
-                        _ => DrivesScale,
-                    };
+                if (b >= 0) driven[b] |= DrivenBy(track.Property);
             }
             trackBones[s] = map;
         }

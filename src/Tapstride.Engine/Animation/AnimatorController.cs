@@ -79,6 +79,12 @@ public sealed class AnimatorController
 
     internal int StateIndex(string name) => _stateIndex.TryGetValue(name, out int i) ? i : -1;
 
+    /// <summary>
+    /// What binding this controller to an object needs that does not depend on the object: its targets and
+    /// each track's target; made at the first binding, once the controller is locked and can no longer change.
+    /// </summary>
+    internal AnimatorBinding.Plan? BindingPlan { get; set; }
+
     internal void Lock()
     {
         if (IsLocked) return;

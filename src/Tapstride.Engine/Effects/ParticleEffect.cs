@@ -29,7 +29,8 @@ public sealed class ParticleEffect : Component, IParticleSource
     private float[] _drawSizes = [];
     private Color[] _drawColors = [];
     private int _alive;
-    private Random _random = new(DefaultSeed);
+    // Made with the component and reseeded when it is created: a created effect builds no generator.
+    private readonly SeededRandom _random = new(DefaultSeed);
     private FrameClock? _clock;
     private float _emitDebt;
 
@@ -83,7 +84,7 @@ public sealed class ParticleEffect : Component, IParticleSource
         var set = Runtime.ParticleBuffers.Take(Math.Max(0, MaxParticles));
         (_particles, _drawPositions, _drawSizes, _drawColors) = (set.Particles, set.DrawPositions, set.DrawSizes, set.DrawColors);
         _alive = 0;
-        _random = new Random(Seed);
+        _random.Reseed(Seed);
         _clock = Runtime.Clock;
         if (PlayOnCreate) Play();
     }

@@ -53,8 +53,7 @@ public sealed class MeshCollider : Collider
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         if (_vertices.Length == 0) return new SphereShape(JitterMath.MinExtent);
-        var points = new JVector[_vertices.Length];
-        for (int i = 0; i < points.Length; i++) points[i] = JitterMath.ToJ(_vertices[i] * scale);
+        var points = ScaledPoints(scale);
         // The support mapping over the points is exactly their convex hull, with no hull to build.
         return new PointCloudShape(points);
     }
@@ -62,10 +61,32 @@ public sealed class MeshCollider : Collider
     internal override void CreateTriangles(Vector3 scale, List<RigidBodyShape> into)
     {
         if (_indices.Length == 0) return;
-        var points = new JVector[_vertices.Length];
-        for (int i = 0; i < points.Length; i++) points[i] = JitterMath.ToJ(_vertices[i] * scale);
-        var mesh = new TriangleMesh(points, OuterTriangles(_vertices, _indices), ignoreDegenerated: true);
-        foreach (var triangle in TriangleShape.CreateAllShapes(mesh)) into.Add(triangle);
+        var mesh = KeptMesh(scale);
+        if (mesh is null)
+        {
+            mesh = new TriangleMesh(ScaledPoints(scale), OuterTriangles(_vertices, _indices), ignoreDegenerated: true);
+            var kept = _meshes ??= new List<(Vector3[], int[], Vector3, TriangleMesh)>(MeshesKept);
+            if (kept.Count == MeshesKept) kept.RemoveAt(0);
+            kept.Add(((Vector3[])_vertices.Clone(), (int[])_indices.Clone(), scale, mesh));
+        }
+        for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new TriangleShape(mesh, i));
+    }
+
+    // Triangle meshes built before, newest last. Building one (finding shared corners and neighbours) is
+    // most of the cost of a triangle collider, and the same geometry comes back on every play of a stage;
+    // a mesh is only read by its shapes, so bodies in any world can share one. Per thread, like the worlds.
+    [ThreadStatic] private static List<(Vector3[] Vertices, int[] Indices, Vector3 Scale, TriangleMesh Mesh)>? _meshes;
+    private const int MeshesKept = 32;
+
+    private TriangleMesh? KeptMesh(Vector3 scale)
+    {
+        if (_meshes is not { } kept) return null;
+        for (int i = kept.Count - 1; i >= 0; i--)
+        {
+            var (vertices, indices, at, mesh) = kept[i];
+            if (at == scale && vertices.AsSpan().SequenceEqual(_vertices) && indices.AsSpan().SequenceEqual(_indices)) return mesh;
+        }
+        return null;
     }
 
     /// <summary>
@@ -73,6 +94,16 @@ public sealed class MeshCollider : Collider
     /// a wall inside the solid (two boxes of a chain meeting at a shared face), and a body sliding over the
     /// joint would catch on its edge.
     /// </summary>
+    // The library copies the points it is given, so one buffer serves every shape built on this thread.
+    [ThreadStatic] private static JVector[]? _scratch;
+
+    private ReadOnlySpan<JVector> ScaledPoints(Vector3 scale)
+    {
+        var buffer = _scratch is { } b && b.Length >= _vertices.Length ? b : _scratch = new JVector[Math.Max(_vertices.Length, 64)];
+        for (int i = 0; i < _vertices.Length; i++) buffer[i] = JitterMath.ToJ(_vertices[i] * scale);
+        return buffer.AsSpan(0, _vertices.Length);
+    }
+
     internal static int[] OuterTriangles(Vector3[] vertices, int[] indices)
     {
         var open = new Dictionary<(Vector3, Vector3, Vector3), int>();

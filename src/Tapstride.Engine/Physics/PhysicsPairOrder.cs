@@ -5,6 +5,9 @@ internal sealed class PhysicsPairOrder : IComparer<PhysicsPair>
 {
     public static readonly PhysicsPairOrder Instance = new();
 
+    // Sorting a list with a comparer object makes a delegate of its Compare on every call; this one is made once.
+    public static readonly Comparison<PhysicsPair> Comparison = Instance.Compare;
+
     public int Compare(PhysicsPair x, PhysicsPair y)
     {
         if (x.IsTrigger != y.IsTrigger) return x.IsTrigger ? -1 : 1;

@@ -174,7 +174,7 @@ internal sealed class PhysicsPairTracker : INarrowPhaseFilter
         foreach (var pair in _triggersNow) _triggersBefore.Add(pair.Key);
         _contactsBefore.Clear();
         foreach (var pair in _contactsNow) _contactsBefore.Add(pair.Key);
-        if (_events.Count > 1) _events.Sort(PhysicsPairOrder.Instance);
+        if (_events.Count > 1) _events.Sort(PhysicsPairOrder.Comparison);
     }
 
     /// <summary>Each new pair calls A's side, then B's; each side its own object, then its body's object.</summary>

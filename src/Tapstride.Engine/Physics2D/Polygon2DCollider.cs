@@ -71,18 +71,42 @@ public sealed class Polygon2DCollider : Component
 
     protected internal override void OnDisabled() => World?.Unregister(this);
 
+    // Outlines split before, newest last: splitting is the costly part of adding a collider, and the same
+    // outline comes back in the same frame of reference when its body is added or changes type, and on
+    // every play of a stage. The split is a function of these two alone, so a kept one is the same split.
+    // Per thread, as worlds are stepped on the thread that made them.
+    [ThreadStatic] private static List<(Vector2[] Points, Matrix4x4 Local, List<Vertices> Parts)>? _split;
+    private const int SplitsKept = 32;
+
+    private static readonly List<Vertices> NoParts = new();
+
     /// <summary>
     /// The outline in the frame of <paramref name="frame"/> (the body's object), split into convex parts
     /// the library can use; an outline with fewer than three points gives none.
+    /// The list is shared: read it, never change it.
     /// </summary>
     internal List<Vertices> ConvexParts(Transform frame)
     {
-        var parts = new List<Vertices>();
-        if (_points.Length < 3) return parts;
-        var outline = new Vertices(_points.Length);
+        if (_points.Length < 3) return NoParts;
+        var split = _split ??= new List<(Vector2[], Matrix4x4, List<Vertices>)>(SplitsKept);
         var toFrame = Transform.LocalToWorld;
         Matrix4x4.Invert(frame.LocalToWorld, out var fromWorld);
         var local = toFrame * fromWorld;
+        for (int i = split.Count - 1; i >= 0; i--)
+        {
+            var (points, at, kept) = split[i];
+            if (at == local && points.AsSpan().SequenceEqual(_points)) return kept;
+        }
+        var parts = SplitOutline(local);
+        if (split.Count == SplitsKept) split.RemoveAt(0);
+        split.Add(((Vector2[])_points.Clone(), local, parts));
+        return parts;
+    }
+
+    private List<Vertices> SplitOutline(Matrix4x4 local)
+    {
+        var parts = new List<Vertices>();
+        var outline = new Vertices(_points.Length);
         foreach (var p in _points)
         {
             var q = Vector3.Transform(new Vector3(p, 0f), local);

@@ -19,7 +19,9 @@ public sealed class DebugLog : IDisposable
 
     private readonly Subject<string> _lines = new();
     private readonly object _gate = new();
-    private List<string>? _early = new();
+    // Room for every kept line from the start: a list that doubled as it filled would allocate in
+    // whichever frame wrote the line that found it full.
+    private List<string>? _early = new(EarlyLineLimit);
     private int _earlyDropped;
 
     /// <summary>Lines from now on, without the ones kept from before.</summary>

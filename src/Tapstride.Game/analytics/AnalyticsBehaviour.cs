@@ -47,9 +47,9 @@ public sealed class AnalyticsBehaviour : Component
         if (CommonUtil.IsFirstPlay(n))
         {
             CommonUtil.FinishFirstPlay(n);
-            SendEvent("level_start", new OrderedDictionary<string, object> { ["level_index"] = n, ["dl_version"] = v });
+            Send(_levelStart, "level_index", n, "dl_version", v);
         }
-        SendEvent("game_start", new OrderedDictionary<string, object> { ["stage_no"] = n, ["game_mode"] = _currentSceneName ?? "" });
+        Send(_gameStart, "stage_no", n, "game_mode", _currentSceneName ?? "");
     }
 
     private void SendClear()
@@ -60,9 +60,34 @@ public sealed class AnalyticsBehaviour : Component
         if (CommonUtil.IsFirstClear(n))
         {
             CommonUtil.FinishFirstClear(n);
-            SendEvent("level_complete", new OrderedDictionary<string, object> { ["level_index"] = n, ["dl_version"] = v });
+            Send(_levelComplete, "level_index", n, "dl_version", v);
         }
-        SendEvent("game_end", new OrderedDictionary<string, object> { ["stage_no"] = n, ["game_mode"] = _currentSceneName ?? "" });
+        Send(_gameEnd, "stage_no", n, "game_mode", _currentSceneName ?? "");
+    }
+
+    // One kept event per kind, its parameters refilled for each send: the bus's listeners read an event
+    // at once and keep nothing of it, so a clear sends its events without building any.
+    private readonly AnalyticsEvent _levelStart = new("level_start", new OrderedDictionary<string, object>(2));
+    private readonly AnalyticsEvent _gameStart = new("game_start", new OrderedDictionary<string, object>(2));
+    private readonly AnalyticsEvent _levelComplete = new("level_complete", new OrderedDictionary<string, object>(2));
+    private readonly AnalyticsEvent _gameEnd = new("game_end", new OrderedDictionary<string, object>(2));
+
+    // The stage number boxed once: a stage's start and its clear send the same number.
+    private int _boxedNumber;
+    private object? _boxedNumberObject;
+
+    private void Send(AnalyticsEvent e, string numberKey, int number, string textKey, string text)
+    {
+        if (_boxedNumberObject is null || _boxedNumber != number)
+        {
+            _boxedNumber = number;
+            _boxedNumberObject = number;
+        }
+        var dict = e.dict!;
+        dict.Clear();
+        dict[numberKey] = _boxedNumberObject;
+        dict[textKey] = text;
+        _analyticsManager.SendEvent(e);
     }
 
     // A stage enters Play while it is being created, before the loader announces it as active; the scene

@@ -10,5 +10,7 @@ public sealed class AnalyticsManagerDomain : IAnalyticsManager, IDisposable
 
     public void SendEvent(string name, OrderedDictionary<string, object>? dict) => _analyticsEventSubject.OnNext(new AnalyticsEvent(name, dict));
 
+    public void SendEvent(AnalyticsEvent e) => _analyticsEventSubject.OnNext(e);
+
     public void Dispose() => _analyticsEventSubject.Dispose();
 }

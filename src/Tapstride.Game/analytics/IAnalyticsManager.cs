@@ -8,6 +8,9 @@ public interface IAnalyticsManager
     /// <summary>Pushes (<paramref name="name"/>, <paramref name="dict"/>) to <see cref="ObservableSendEvent"/>.</summary>
     void SendEvent(string name, OrderedDictionary<string, object>? dict);
 
+    /// <summary>Pushes <paramref name="e"/> itself: a sender that keeps its events and refills their parameters sends without allocating.</summary>
+    void SendEvent(AnalyticsEvent e);
+
     /// <summary>Every event sent, synchronously, in order.</summary>
     Observable<AnalyticsEvent> ObservableSendEvent { get; }
 }

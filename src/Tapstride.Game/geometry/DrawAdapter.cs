@@ -11,9 +11,15 @@ public sealed class DrawAdapter : Component
     [Inject] private IGameInput _gameInput = null!;
     [Designer] private PhyscisLineCreater _lineCreater = null!;
 
-    protected override void OnFirstFrame()
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
+
+    protected override void OnCreated()
     {
-        _gameInput.ObservableTapping.Subscribe(this, static (p, self) => self._lineCreater.DrawingLine(p)).AddTo(this);
-        _gameInput.ObservableTapEnd.Subscribe(this, static (_, self) => self._lineCreater.FinishDrawLine()).AddTo(this);
+        _gameInput.ObservableTapping.Subscribe(this, static (p, self) => { if (self._live) self._lineCreater.DrawingLine(p); }).AddTo(this);
+        _gameInput.ObservableTapEnd.Subscribe(this, static (_, self) => { if (self._live) self._lineCreater.FinishDrawLine(); }).AddTo(this);
     }
+
+    protected override void OnFirstFrame() => _live = true;
 }

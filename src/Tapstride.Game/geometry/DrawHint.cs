@@ -25,9 +25,21 @@ public sealed class DrawHint : Component
 
     public Vector3 To => _to;
 
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
+
+    protected override void OnCreated()
+    {
+        _draw.ObservableFinishDraw.Subscribe(this, static (_, self) =>
+        {
+            if (self._live) self._stroke.SceneObject.SetActive(false);
+        }).AddTo(this);
+    }
+
     protected override void OnFirstFrame()
     {
-        _draw.ObservableFinishDraw.Subscribe(this, static (_, self) => self._stroke.SceneObject.SetActive(false)).AddTo(this);
+        _live = true;
         Place(0f);
     }
 

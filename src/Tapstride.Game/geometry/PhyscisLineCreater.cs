@@ -112,8 +112,9 @@ public sealed class PhyscisLineCreater : Component
         {
             ClockwiseWinding = true,
             Vertices = vertices,
-            Triangles = GetCubeTriangles(),
-            Normals = GetNormals(),
+            // Shared by every piece: these tables are only read (nothing works normals out for a piece).
+            Triangles = SharedTriangles,
+            Normals = SharedNormals,
         };
         var renderer = piece.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
@@ -146,6 +147,9 @@ public sealed class PhyscisLineCreater : Component
             to - nEnd * height + f,
         };
     }
+
+    private static readonly int[] SharedTriangles = GetCubeTriangles();
+    private static readonly Vector3[] SharedNormals = GetNormals();
 
     internal static int[] GetCubeTriangles() => (int[])CubeTriangles.Clone();
 

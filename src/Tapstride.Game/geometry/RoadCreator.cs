@@ -38,8 +38,12 @@ public sealed class RoadCreator : Component
     private Vec3[] _resampled = Array.Empty<Vec3>();
 
     // The arrays a growing road outgrows, for the next road to grow through: every piece passes through
-    // the same sizes, so after the first one only what a finished piece keeps is new.
-    private readonly MeshArrays _spares = new();
+    // the same sizes, so after the first one only what a finished piece keeps is new, and that comes back
+    // when the piece goes with its stage (see RoadPiece), for the same road on the next play. One set per
+    // thread, shared by the stages played on it.
+    [ThreadStatic] private static MeshArrays? _sharedSpares;
+
+    private static MeshArrays Spares => _sharedSpares ??= new MeshArrays();
 
     /// <summary>The road being built, or null.</summary>
     public SceneObject? RoadObject => _mGeneratedObject;
@@ -65,9 +69,9 @@ public sealed class RoadCreator : Component
             if (array_polyColliderPaths.Length < vertices.Length)
             {
                 int old = array_polyColliderPaths.Length;
-                var grown = _spares.Take<Vector2>(vertices.Length);
+                var grown = Spares.Take<Vector2>(vertices.Length);
                 Array.Copy(array_polyColliderPaths, grown, old);
-                _spares.Give(array_polyColliderPaths);
+                Spares.Give(array_polyColliderPaths);
                 array_polyColliderPaths = grown;
                 for (int i = old; i < vertices.Length; i++)
                     array_polyColliderPaths[i] = new Vector2(vertices[i].X, vertices[i].Y);
@@ -81,7 +85,9 @@ public sealed class RoadCreator : Component
             _mGeneratedMeshRenderer.Material = _mUseMaterial;
             _mGeneratedMeshRenderer.CastShadows = false;
             SceneObject.Scene!.Add(_mGeneratedObject);
-            _mPoints = new List<Vec3> { point };
+            // One list for every road: it is cleared when a road is finished.
+            (_mPoints ??= new List<Vec3>()).Clear();
+            _mPoints.Add(point);
         }
         _mPoints!.Add(point);
     }
@@ -113,17 +119,20 @@ public sealed class RoadCreator : Component
             if (_mPoints.Count > 0)
             {
                 var road = _mGeneratedObject;
-                road.AddComponent<Polygon2DCollider>().SetPath(GetPolygonColliderPath(array_polyColliderPaths).ToArray());
+                var outline = Spares.Take<Vector2>(PolygonColliderPathLength(array_polyColliderPaths.Length));
+                FillPolygonColliderPath(array_polyColliderPaths, outline);
+                road.AddComponent<Polygon2DCollider>().SetPath(outline);
                 _mGeneratedMeshRenderer!.Material = spawnMat;
                 _mGeneratedMeshRenderer.CastShadows = true;
                 road.AddComponent<Body2D>();
                 road.AddComponent<Auto3dMeshGenerator>().phyMat = _physicsMat;
+                road.AddComponent<RoadPiece>().Keep(Spares, _mGeneratedMeshRenderer.Mesh, outline);
             }
             _mGeneratedObject = null;
             _mGeneratedMeshFilter = _mGeneratedMeshRenderer = null;
             // The path was copied into the collider and the samples into the mesh: both can serve the next road.
-            _spares.Give(array_polyColliderPaths);
-            _spares.Give(_resampled);
+            Spares.Give(array_polyColliderPaths);
+            Spares.Give(_resampled);
             array_polyColliderPaths = Array.Empty<Vector2>();
             _resampled = Array.Empty<Vec3>();
         }
@@ -133,10 +142,18 @@ public sealed class RoadCreator : Component
     /// <summary>Every fourth vertex going forward from the first, then every fourth coming back from the last.</summary>
     public static List<Vector2> GetPolygonColliderPath(Vector2[] vertices)
     {
-        var path = new List<Vector2>(vertices.Length / 2 + 2);
-        for (int i = 0; i < vertices.Length; i += 4) path.Add(vertices[i]);
-        for (int i = vertices.Length - 1; i >= 0; i -= 4) path.Add(vertices[i]);
-        return path;
+        var path = new Vector2[PolygonColliderPathLength(vertices.Length)];
+        FillPolygonColliderPath(vertices, path);
+        return new List<Vector2>(path);
+    }
+
+    private static int PolygonColliderPathLength(int vertices) => vertices == 0 ? 0 : 2 * ((vertices + 3) / 4);
+
+    private static void FillPolygonColliderPath(Vector2[] vertices, Vector2[] into)
+    {
+        int k = 0;
+        for (int i = 0; i < vertices.Length; i += 4) into[k++] = vertices[i];
+        for (int i = vertices.Length - 1; i >= 0; i -= 4) into[k++] = vertices[i];
     }
 
     private void _Generate()
@@ -154,7 +171,7 @@ public sealed class RoadCreator : Component
 
         GenerateInterpolatePoints(points, out var resultPoints, out int count);
         var mesh = _mGeneratedMeshFilter!.Mesh ??= new Mesh("Road");
-        GenerateMeshFromReferencePointsService.GenerateInto(mesh, resultPoints, count, Width, Height, _spares);
+        GenerateMeshFromReferencePointsService.GenerateInto(mesh, resultPoints, count, Width, Height, Spares);
         _mGeneratedMeshRenderer!.Material = spawnMat;
     }
 
@@ -169,8 +186,8 @@ public sealed class RoadCreator : Component
         int samples = InterpolateReferencePointsService.SampleCount(points.Count, 5 * points.Count);
         if (_resampled.Length != samples)
         {
-            _spares.Give(_resampled);
-            _resampled = _spares.Take<Vec3>(samples);
+            Spares.Give(_resampled);
+            _resampled = Spares.Take<Vec3>(samples);
         }
         InterpolateReferencePointsService.InterpolateInto(points, points.Count, _resampled);
         resultPoints = _resampled;

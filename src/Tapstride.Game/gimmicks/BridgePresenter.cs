@@ -40,8 +40,15 @@ public sealed class BridgePresenter : Component
     protected override void OnCreated()
     {
         int n = PartCount();
+        _copies.Capacity = n;
+        _bridges.Capacity = n;
         for (int i = 0; i < n; i++) _copies.Add(ObjectCopier.Copy(_bridgeParts));
+        _bridge.ObservableActivate.Subscribe(this, static (_, self) => { if (self._live) self.Reveal(); }).AddTo(this);
     }
+
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
 
     protected override void OnFirstFrame()
     {
@@ -62,7 +69,7 @@ public sealed class BridgePresenter : Component
             part.SetActive(false);
         }
         _copies.Clear();
-        _bridge.ObservableActivate.Subscribe(this, static (_, self) => self.Reveal()).AddTo(this);
+        _live = true;
     }
 
     /// <summary>How many parts fit between the bridge and its far edge.</summary>

@@ -40,7 +40,11 @@ public sealed class EatManPresenter : Component
     [Inject] private IGamePhase _gamePhase = null!;
     [Inject] private IPlayer _player = null!;
 
-    protected override void OnFirstFrame()
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
+
+    protected override void OnCreated()
     {
         // The face's materials are shared with the template and every other copy; tint copies of our
         // own so the next load of the stage does not start with a red face.
@@ -50,8 +54,13 @@ public sealed class EatManPresenter : Component
             for (int i = 0; i < own.Length; i++) own[i] = renderer.Materials[i].Copy();
             renderer.Materials = own;
         }
-        _eatMan.ObservableEat.Subscribe(this, static (food, self) => self.StartRoutine(self.Meal(food), nameof(Meal))).AddTo(this);
+        _eatMan.ObservableEat.Subscribe(this, static (food, self) =>
+        {
+            if (self._live) self.StartRoutine(self.Meal(food), nameof(Meal));
+        }).AddTo(this);
     }
+
+    protected override void OnFirstFrame() => _live = true;
 
     private IEnumerator<Wait> Meal(SceneObject? food)
     {

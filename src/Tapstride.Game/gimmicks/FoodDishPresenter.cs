@@ -15,10 +15,19 @@ public sealed class FoodDishPresenter : Component
     /// <summary>The looks of the food, one per kind, in the order of the kinds; only the current one shows.</summary>
     [Designer] private List<SceneObject> _looks = new();
 
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
+
+    protected override void OnCreated()
+    {
+        _food.ObservableSetFoodType.Subscribe(this, static (type, self) => { if (self._live) self.Show(type); }).AddTo(this);
+    }
+
     protected override void OnFirstFrame()
     {
         Show(_food.GetFoodType());
-        _food.ObservableSetFoodType.Subscribe(this, static (type, self) => self.Show(type)).AddTo(this);
+        _live = true;
     }
 
     private void Show(FoodType type)

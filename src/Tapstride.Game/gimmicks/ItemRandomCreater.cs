@@ -49,9 +49,25 @@ public sealed class ItemRandomCreater : Component
     private readonly Stack<SceneObject> _preparedItems = new();
     private readonly Stack<SceneObject> _preparedBombs = new();
     private Random _random = null!;
+    private GamePhase _phase;
+
+    // The loop's body for its first start, made with the stage (an iterator body runs only once started).
+    private IEnumerator<Wait>? _preparedLoop;
+
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
 
     protected override void OnCreated()
     {
+        _random = new Random(_seed);
+        _preparedLoop = SpawnLoop();
+        // An observable property: the current phase arrives at once, and is kept for the first frame.
+        _gamePhase.ObservablePhase.Subscribe(this, static (phase, self) =>
+        {
+            self._phase = phase;
+            if (self._live) self.ChgangedPhase(phase);
+        }).AddTo(this);
         var (items, bombs) = ItemSpawnRules.PreparedCounts(_preparedCopies, _bombTemplate is not null);
         for (int i = 0; i < items; i++) _preparedItems.Push(_container.Prepare(_itemTemplate));
         for (int i = 0; i < bombs; i++) _preparedBombs.Push(_container.Prepare(_bombTemplate!));
@@ -59,9 +75,9 @@ public sealed class ItemRandomCreater : Component
 
     protected override void OnFirstFrame()
     {
-        _random = new Random(_seed);
-        // An observable property: the current phase arrives at once.
-        _gamePhase.ObservablePhase.Subscribe(this, static (phase, self) => self.ChgangedPhase(phase)).AddTo(this);
+        _live = true;
+        // What subscribing now would have delivered at once: the phase as it stands.
+        ChgangedPhase(_phase);
     }
 
     public void ChgangedPhase(GamePhase phase)
@@ -69,7 +85,9 @@ public sealed class ItemRandomCreater : Component
         switch (ItemSpawnRules.ReactionTo(phase))
         {
             case SpawnLoopAction.Start:
-                StartRoutine(SpawnLoop(), ItemSpawnRules.SpawnLoopName);
+                var body = _preparedLoop ?? SpawnLoop();
+                _preparedLoop = null;
+                RunRoutine(body, ItemSpawnRules.SpawnLoopName);
                 break;
             case SpawnLoopAction.Stop:
                 StopRoutine(ItemSpawnRules.SpawnLoopName);

@@ -36,13 +36,19 @@ public sealed class StockPresenter : Component
     /// <summary>The stacked pieces, bottom first.</summary>
     public IReadOnlyList<SceneObject> Stocks => _stocks;
 
-    protected override void OnFirstFrame()
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
+
+    protected override void OnCreated()
     {
         _random = new Random(_seed);
-        _stock.ObservableStock.Subscribe(this, static (p, self) => self.Stack(p)).AddTo(this);
-        _stock.ObservableUse.Subscribe(this, static (_, self) => self.Spend()).AddTo(this);
-        _player.ObservableDead.Subscribe(this, static (_, self) => self.Scatter()).AddTo(this);
+        _stock.ObservableStock.Subscribe(this, static (p, self) => { if (self._live) self.Stack(p); }).AddTo(this);
+        _stock.ObservableUse.Subscribe(this, static (_, self) => { if (self._live) self.Spend(); }).AddTo(this);
+        _player.ObservableDead.Subscribe(this, static (_, self) => { if (self._live) self.Scatter(); }).AddTo(this);
     }
+
+    protected override void OnFirstFrame() => _live = true;
 
     private void Stack(SceneObject p)
     {

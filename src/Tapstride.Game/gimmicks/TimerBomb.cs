@@ -35,22 +35,35 @@ public sealed class TimerBomb : Component
     /// <summary>Seconds left until the explosion, never below 0 (for a countdown on the bomb).</summary>
     public float Remaining => MathF.Max(0f, explosionTime - _timer);
 
-    protected override void OnFirstFrame()
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
+    private ITimer? _blinkStart;
+
+    protected override void OnCreated()
     {
-        // Materials are shared with the template and every other copy; blink a copy of our own so a
-        // reload never starts from a colour left half red.
-        _material = _renderer.Material!.Copy();
-        _renderer.Material = _material;
         _blinkBack = BlinkBack;
         _blinkAgain = Blink;
+        // Made unarmed now and armed on the first frame, so the wait still counts from the first frame.
+        _blinkStart = Runtime.Time.CreateTimer(static state =>
+        {
+            var self = (TimerBomb)state!;
+            self.Blink();
+            self.Scale();
+        }, this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        _blinkStart.AddTo(this);
+        _player.ObservableBattleStart.Subscribe(this, static (_, self) => { if (self._live) self._hasBattle = true; }).AddTo(this);
+    }
 
-        Observable.Timer(TimeSpan.FromSeconds(explosionTime * TimerBombRules.BlinkStartFraction), Runtime.Time)
-            .Subscribe(this, static (_, self) =>
-            {
-                self.Blink();
-                self.Scale();
-            }).AddTo(this);
-        _player.ObservableBattleStart.Subscribe(this, static (_, self) => self._hasBattle = true).AddTo(this);
+    protected override void OnFirstFrame()
+    {
+        _live = true;
+        // Materials are shared with the template and every other copy; blink a copy of our own so a
+        // reload never starts from a colour left half red. (Copied here, not with the stage: until its
+        // first frame the bomb shows the shared material.)
+        _material = _renderer.Material!.Copy();
+        _renderer.Material = _material;
+        _blinkStart!.Change(TimeSpan.FromSeconds(explosionTime * TimerBombRules.BlinkStartFraction), Timeout.InfiniteTimeSpan);
     }
 
     protected override void OnFrame()

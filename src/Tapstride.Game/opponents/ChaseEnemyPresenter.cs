@@ -29,10 +29,19 @@ public sealed class ChaseEnemyPresenter : Component
     /// <summary>What the chaser runs after, or null while it watches or once it has stopped.</summary>
     public SceneObject? ChaseTarget => _chaseTarget is { IsDestroyed: false } t ? t : null;
 
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
+
+    protected override void OnCreated()
+    {
+        _player.ObservableDead.Subscribe(this, static (_, self) => { if (self._live) self.ChaseStop(); }).AddTo(this);
+    }
+
     protected override void OnFirstFrame()
     {
         extramationRect.LocalScale = Vector3.Zero;
-        _player.ObservableDead.Subscribe(this, static (_, self) => self.ChaseStop()).AddTo(this);
+        _live = true;
     }
 
     protected override void OnFrame()

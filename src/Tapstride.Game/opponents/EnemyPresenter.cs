@@ -19,7 +19,7 @@ public sealed class EnemyPresenter : Component
     protected override void OnFirstFrame()
     {
         _enemy.SetLevel(_level);
-        _enemy.ObservableBattleStart.Subscribe(this, static (willWin, self) => self.BattleStart(willWin)).AddTo(this);
+        _live = true;
     }
 
     private void BattleStart(bool willWin) => RunRoutine(_battleMotions!.Take(willWin), nameof(BattleMotions));
@@ -27,7 +27,15 @@ public sealed class EnemyPresenter : Component
     // Made with the stage, so the battle's start builds no routine body.
     private PreparedBodies? _battleMotions;
 
-    protected override void OnCreated() => _battleMotions = new PreparedBodies(BattleMotions);
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
+
+    protected override void OnCreated()
+    {
+        _battleMotions = new PreparedBodies(BattleMotions);
+        _enemy.ObservableBattleStart.Subscribe(this, static (willWin, self) => { if (self._live) self.BattleStart(willWin); }).AddTo(this);
+    }
 
     /// <summary><paramref name="willWin"/> is true when the giant wins.</summary>
     private IEnumerator<Wait> BattleMotions(bool willWin)

@@ -10,11 +10,20 @@ public sealed class BattleHideUI : Component
 {
     [Inject] private IPlayer _player = null!;
 
-    protected override void OnFirstFrame()
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
+
+    protected override void OnCreated()
     {
         // Deactivating the object does not end these, so later pushes simply hide it again.
-        _player.ObservableBattleStart.Subscribe(this, static (_, self) => self.Hide()).AddTo(this);
-        _player.ObservableDead.Subscribe(this, static (_, self) => self.Hide()).AddTo(this);
+        _player.ObservableBattleStart.Subscribe(this, static (_, self) => { if (self._live) self.Hide(); }).AddTo(this);
+        _player.ObservableDead.Subscribe(this, static (_, self) => { if (self._live) self.Hide(); }).AddTo(this);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _live = true;
         if (DebugData.HideLevelText) Hide();
     }
 

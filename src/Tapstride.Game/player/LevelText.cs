@@ -12,10 +12,16 @@ public sealed class LevelText : Component
     [Designer] private string _head = "";
     [Inject] private IPlayer _player = null!;
 
-    protected override void OnFirstFrame()
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
+
+    protected override void OnCreated()
     {
-        _player.ObservableChangedLevel.Subscribe(this, static (level, self) => self.ChangedLevel(level)).AddTo(this);
+        _player.ObservableChangedLevel.Subscribe(this, static (level, self) => { if (self._live) self.ChangedLevel(level); }).AddTo(this);
     }
+
+    protected override void OnFirstFrame() => _live = true;
 
     private void ChangedLevel(int level) => _tmText.Text = LevelLabel.Text(_head, level);
 }

@@ -12,11 +12,17 @@ public sealed class PlayeItemEffectPresenter : Component
     [Inject] private IPlayerItemEffect _itemEffect = null!;
     [Designer] private ParticleEffect _positiveParticle = null!;
 
-    protected override void OnFirstFrame()
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
+
+    protected override void OnCreated()
     {
-        _itemEffect.ObservableItem.Subscribe(this, static (type, self) => self.GetItem(type)).AddTo(this);
-        _itemEffect.ObservableScale.Subscribe(this, static (times, self) => self.ChangeScale(times)).AddTo(this);
+        _itemEffect.ObservableItem.Subscribe(this, static (type, self) => { if (self._live) self.GetItem(type); }).AddTo(this);
+        _itemEffect.ObservableScale.Subscribe(this, static (times, self) => { if (self._live) self.ChangeScale(times); }).AddTo(this);
     }
+
+    protected override void OnFirstFrame() => _live = true;
 
     private void GetItem(ItemType type)
     {

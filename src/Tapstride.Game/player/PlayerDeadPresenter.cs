@@ -17,10 +17,16 @@ public sealed class PlayerDeadPresenter : Component
     [Designer] private ParticleEffect _blood = null!;
     [Designer] private ParticleEffect _splash = null!;
 
-    protected override void OnFirstFrame()
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it.
+    private bool _live;
+
+    protected override void OnCreated()
     {
-        _player.ObservableDead.Subscribe(this, static (type, self) => self.Dead(type)).AddTo(this);
+        _player.ObservableDead.Subscribe(this, static (type, self) => { if (self._live) self.Dead(type); }).AddTo(this);
     }
+
+    protected override void OnFirstFrame() => _live = true;
 
     private void Dead(DeadType type)
     {

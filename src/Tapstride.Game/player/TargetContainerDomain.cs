@@ -5,7 +5,8 @@ namespace Tapstride.Game.Player;
 /// <summary>Named world positions of the stage, keyed by the key's name; entries are never removed.</summary>
 public sealed class TargetContainerDomain : ITargetContainer
 {
-    private readonly Dictionary<string, Vec3> _targetDictionary = new();
+    // Room for every key from the start, so a marker's first publish grows nothing mid-play.
+    private readonly Dictionary<string, Vec3> _targetDictionary = new(Enum.GetValues<TargetKey>().Length);
 
     public void SyncPositionWithKey(Vec3 position, TargetKey key) => _targetDictionary[KeyName(key)] = position;
 

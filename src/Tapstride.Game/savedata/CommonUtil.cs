@@ -14,7 +14,13 @@ public static class CommonUtil
         return true;
     }
 
-    public static bool IsFirstPlay(int stageNum) => SavedData.Store.GetInt(PreferenceKeys.FirstPlay(stageNum), 0) == 0;
+    public static bool IsFirstPlay(int stageNum)
+    {
+        // The stage's first-clear key is made with its start, which is part of its load: its clear, in
+        // play, then builds no key text (nor grows the table of keys).
+        _ = PreferenceKeys.FirstClear(stageNum);
+        return SavedData.Store.GetInt(PreferenceKeys.FirstPlay(stageNum), 0) == 0;
+    }
 
     public static void FinishFirstPlay(int stageNum) => SavedData.Store.SetInt(PreferenceKeys.FirstPlay(stageNum), 1);
 

@@ -55,6 +55,28 @@ public sealed class AnalyticsRecordTests
         Assert.All(logged, l => Assert.StartsWith("Analytics record over 4096 bytes: dropped the ", l));
     }
 
+    // A stage's clear appends its events on the frame loop: each costs its line of text, which the record
+    // keeps, and nothing besides, however many lines the record already holds.
+    [Fact]
+    public void Appending_a_line_allocates_only_its_text()
+    {
+        using var log = new DebugLog();
+        var record = AnalyticsRecord.InMemory(log);
+        record.Append("analytics", "warm_up");
+        long extra = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            record.Append("analytics", "game_end");
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            extra += bytes - StringBytes(record.Snapshot()[^1].Text);
+        }
+        Assert.Equal(0, extra);
+    }
+
+    // A string's size on the heap: header, length, the characters and a terminator, in 8-byte steps.
+    private static long StringBytes(string s) => (IntPtr.Size * 2 + 4 + 2L * (s.Length + 1) + 7) / 8 * 8;
+
     [Fact]
     public void Opted_out_custom_events_are_not_recorded()
     {

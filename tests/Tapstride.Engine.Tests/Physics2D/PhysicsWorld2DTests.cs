@@ -66,6 +66,37 @@ public sealed class PhysicsWorld2DTests : IDisposable
         Assert.Equal(3.5f, obj.GetComponent<Body2D>()!.Mass, 3);
     }
 
+    // A hilly strip: a wavy top over a flat bottom, concave like a piece of road.
+    private static Vector2[] Hills(float amplitude)
+    {
+        var top = Enumerable.Range(0, 41).Select(i => new Vector2(i * 0.5f, 1f + amplitude * MathF.Sin(i * 0.5f)));
+        return top.Concat(new[] { new Vector2(20f, 0f), new Vector2(0f, 0f) }).ToArray();
+    }
+
+    private static float[][] PartsOf(SceneObject obj) =>
+        obj.GetComponent<Polygon2DCollider>()!.Fixtures
+            .Select(f => ((nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)f.Shape).Vertices.SelectMany(v => new[] { v.X, v.Y }).ToArray())
+            .ToArray();
+
+    // A stage's road is the same on every play: the outline split for one piece serves the same piece
+    // next time, so adding it again builds the same parts without splitting the outline again.
+    [Fact]
+    public void An_outline_added_again_gets_the_same_parts_without_splitting_it_again()
+    {
+        Add("Warm-up", Vector3.Zero, Hills(0.4f), 1f, BodyType2D.Static);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var first = Add("Piece", Vector3.Zero, Hills(0.5f), 1f, BodyType2D.Static);
+        long firstBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Add("Piece again", Vector3.Zero, Hills(0.5f), 1f, BodyType2D.Static);
+        long againBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(PartsOf(first).Length >= 2);
+        Assert.Equal(PartsOf(first), PartsOf(again));
+        // What is left is the library's own fixtures, one per part; splitting cost as much again.
+        Assert.True(againBytes < firstBytes * 3 / 4, $"first {firstBytes} B, again {againBytes} B");
+    }
+
     [Fact]
     public void Concave_body_falls_onto_static_ground_and_rests_upright()
     {

@@ -84,4 +84,17 @@ public sealed class LogSinkTests
         Assert.Equal(DebugLog.EarlyLineLimit + 1, seen.Count);
         Assert.Equal("Log: 5 earlier lines were not kept", seen[^1]);
     }
+
+    // Lines are written during play (a stage's clear writes several); keeping them must not grow a list
+    // in whichever frame writes the line that finds it full.
+    [Fact]
+    public void Keeping_lines_for_later_outputs_allocates_nothing_per_line()
+    {
+        using var log = new DebugLog();
+        const string line = "ChangePhase Clear";
+        log.Write(line);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < DebugLog.EarlyLineLimit + 5; i++) log.Write(line);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -114,6 +114,73 @@ public sealed class PlayAllocationTests
         Assert.True(bytes < 16_000, $"the first frame allocated {bytes} B");
     }
 
+    // The presenters subscribe while the stage is made, not on its first frame: what that frame still
+    // allocates is the stage flow's own first steps (its reload and transition subscriptions, under
+    // 1 KB). Each presenter that subscribed on the first frame added 200 B to 1 KB.
+    [Theory]
+    [InlineData("Stage1")]
+    [InlineData("Stage3")]
+    [InlineData("StageMerge")]
+    [InlineData("StageChaser")]
+    [InlineData("StageDraw")]
+    public void A_stage_first_frame_makes_no_presenter_subscriptions(string scene)
+    {
+        using var game = GameHarness.AtStage(GameSetup.StageScenes.ToList().IndexOf(scene));
+        Assert.Equal(scene, game.Scene.Name);
+        game.Log.Capacity = 10_000;
+        var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
+        long bytes = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(reloader.Reload());
+            game.Run();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Run();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            game.Run(2);
+        }
+        Assert.True(bytes < 1_200, $"the first frame allocated {bytes} B");
+    }
+
+    // The road is grown piece by piece in play. Once the stage has been played, a piece finds its mesh
+    // arrays and outline given back by the same piece of the play before, and its outline split and
+    // triangle mesh kept: what is left is the piece's own objects, bodies and the libraries' shapes
+    // (under 50 KB a piece, where a piece cost up to 190 KB and the first frame 500 KB).
+    [Fact]
+    public void Road_pieces_on_a_replay_build_no_arrays_splits_or_meshes_again()
+    {
+        using var game = GameHarness.AtStage(GameSetup.StageScenes.ToList().IndexOf("StageRoad"));
+        game.Log.Capacity = 10_000;
+        var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
+        long first = 0, worst = 0;
+        for (int play = 0; play < 3; play++)
+        {
+            Assert.True(reloader.Reload());
+            // The load happens at the end of this frame; the next is the stage's first.
+            game.Run();
+            first = Bytes(game);
+            worst = 0;
+            // Hold and lean right: the runner goes up and down the hills, and the road grows ahead of it.
+            game.Press(270f, 384f);
+            game.Run(1);
+            game.MoveTo(520f, 384f);
+            int lines = game.Log.Count;
+            for (int i = 0; i < 1200 && !game.Lines.Skip(lines).Any(l => l is "ChangePhase Clear" or "ChangePhase Miss"); i++)
+                worst = Math.Max(worst, Bytes(game));
+            game.Release();
+            Assert.Contains("ChangePhase Clear", game.Lines.Skip(lines));
+        }
+        Assert.True(first < 128_000, $"the first frame allocated {first} B");
+        Assert.True(worst < 64_000, $"a frame of the run allocated {worst} B");
+    }
+
+    private static long Bytes(GameHarness game)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Run();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     private static string Describe(GameHarness game, List<(long Frame, long Bytes)> frames) =>
         "frames that allocated: " + string.Join("; ", frames.Select(f => $"{f.Frame}: {f.Bytes} B {string.Join(" / ", game.LinesAt(f.Frame))}"));
 
