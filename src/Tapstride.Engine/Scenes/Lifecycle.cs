@@ -7,8 +7,8 @@ namespace Tapstride.Engine.Scenes;
 /// <summary>Runs the lifecycle calls of every live component, in the order the components were created.</summary>
 internal sealed class Lifecycle
 {
-    private static readonly ConcurrentDictionary<Type, bool> RunsEveryFrame = new();
-    private static readonly ConcurrentDictionary<Type, bool> RunsFollowStep = new();
+    // Which frame lists a component type joins, worked out once per type: one look-up per created component.
+    private static readonly ConcurrentDictionary<Type, FrameSteps> StepsOf = new();
     private readonly List<Component> _live = new();
 
     // Only components that override a frame step are visited each frame; most (renderers, colliders,
@@ -78,8 +78,9 @@ internal sealed class Lifecycle
         if (inject) FieldInjector.Inject(c, scene.Injection);
         c.Created = true;
         _live.Add(c);
-        if (RunsEveryFrame.GetOrAdd(c.GetType(), OverridesFrameSteps)) _framed.Add(c);
-        if (RunsFollowStep.GetOrAdd(c.GetType(), OverridesFollowStep)) _followers.Add(c);
+        var steps = StepsOf.GetOrAdd(c.GetType(), static t => StepsOfType(t));
+        if ((steps & FrameSteps.Frame) != 0) _framed.Add(c);
+        if ((steps & FrameSteps.Follow) != 0) _followers.Add(c);
         c.OnCreated();
         Sync(c);
     }
@@ -199,6 +200,17 @@ internal sealed class Lifecycle
         foreach (var c in _live)
             if (!c.Destroyed && c is T t) into.Add(t);
     }
+
+    [Flags]
+    private enum FrameSteps
+    {
+        None = 0,
+        Frame = 1,
+        Follow = 2,
+    }
+
+    private static FrameSteps StepsOfType(Type type) =>
+        (OverridesFrameSteps(type) ? FrameSteps.Frame : FrameSteps.None) | (OverridesFollowStep(type) ? FrameSteps.Follow : FrameSteps.None);
 
     private static bool OverridesFrameSteps(Type type)
     {

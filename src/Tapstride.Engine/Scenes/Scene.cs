@@ -8,12 +8,12 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
 
-    internal Scene(string name, GameRuntime runtime, ILifetimeScope container)
+    internal Scene(string name, GameRuntime runtime, ILifetimeScope container, ServiceSharing? sharing = null)
     {
         Name = name;
         Runtime = runtime;
         Container = container;
-        Injection = new InjectionCache(container);
+        Injection = sharing is null ? new InjectionCache(container) : new InjectionCache(container, sharing);
     }
 
     public string Name { get; }

@@ -1,5 +1,6 @@
 using Autofac;
 using R3;
+using Tapstride.Engine.Injection;
 using Tapstride.Engine.Platform;
 
 namespace Tapstride.Engine.Scenes;
@@ -15,7 +16,7 @@ namespace Tapstride.Engine.Scenes;
 public sealed class SceneLoader : IDisposable
 {
     private readonly Dictionary<string, SceneDefinition> _definitions = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ILifetimeScope> _registrations = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (ILifetimeScope Scope, ServiceSharing Sharing)> _registrations = new(StringComparer.Ordinal);
     private readonly List<SceneObject> _roots = new();
 
     // Registrations replaced while a scene built from them may still be live; they go at the next unload.
@@ -38,7 +39,7 @@ public sealed class SceneLoader : IDisposable
     public void Register(SceneDefinition definition)
     {
         _definitions[definition.Name] = definition;
-        if (_registrations.Remove(definition.Name, out var old)) _retired.Add(old);
+        if (_registrations.Remove(definition.Name, out var old)) _retired.Add(old.Scope);
     }
 
     public bool Contains(string name) => _definitions.ContainsKey(name);
@@ -63,8 +64,9 @@ public sealed class SceneLoader : IDisposable
             return;
         }
         Unload();
-        var container = RegistrationsOf(definition).BeginLifetimeScope(Injection.RegistrationExtensions.SceneScopeTag);
-        var scene = new Scene(name, _runtime, container);
+        var (registrations, sharing) = RegistrationsOf(definition);
+        var container = registrations.BeginLifetimeScope(Injection.RegistrationExtensions.SceneScopeTag);
+        var scene = new Scene(name, _runtime, container, sharing);
         Active = scene;
         definition.Build(new SceneBuilder(scene));
         scene.IsLive = true;
@@ -75,18 +77,19 @@ public sealed class SceneLoader : IDisposable
         _activeSceneChanged.OnNext(scene);
     }
 
-    private ILifetimeScope RegistrationsOf(SceneDefinition definition)
+    private (ILifetimeScope Scope, ServiceSharing Sharing) RegistrationsOf(SceneDefinition definition)
     {
-        if (_registrations.TryGetValue(definition.Name, out var scope)) return scope;
-        scope = _runtime.Container.BeginLifetimeScope(b =>
+        if (_registrations.TryGetValue(definition.Name, out var known)) return known;
+        var scope = _runtime.Container.BeginLifetimeScope(b =>
         {
             b.Properties[Injection.RegistrationExtensions.PerSceneLoadProperty] = true;
             foreach (var installer in definition.Installers) installer.Install(b);
             b.Register(c => new SceneObjectFactory(_runtime, c.Resolve<ILifetimeScope>())).AsSelf()
                 .InstancePerMatchingLifetimeScope(Injection.RegistrationExtensions.SceneScopeTag);
         });
-        _registrations[definition.Name] = scope;
-        return scope;
+        var entry = (scope, new ServiceSharing());
+        _registrations[definition.Name] = entry;
+        return entry;
     }
 
     // Creation and destruction calls may add or remove roots, so the walk goes over a copy.
@@ -118,7 +121,7 @@ public sealed class SceneLoader : IDisposable
     public void Dispose()
     {
         Unload();
-        foreach (var scope in _registrations.Values) scope.Dispose();
+        foreach (var (scope, _) in _registrations.Values) scope.Dispose();
         foreach (var scope in _retired) scope.Dispose();
         _registrations.Clear();
         _retired.Clear();

@@ -6,7 +6,11 @@ namespace Tapstride.Engine.Scenes;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> _components = new();
+    // An array of exactly the components there are, handed out as the read-only list itself: a list
+    // object for each of the hundreds of objects a load copies was a twentieth of what it allocated.
+    // Room reserved by a copy is trimmed away before the array is handed out.
+    private Component[] _components = Array.Empty<Component>();
+    private int _count;
     private bool _activeSelf = true;
 
     public SceneObject(string name = "Object")
@@ -34,10 +38,20 @@ public sealed class SceneObject
     internal bool IsPrepared { get; set; }
     internal bool DestroyQueued { get; set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<Component> Components
+    {
+        get
+        {
+            if (_count != _components.Length) Array.Resize(ref _components, _count);
+            return _components;
+        }
+    }
 
-    /// <summary>Makes room for <paramref name="count"/> components at once (a copy knows how many it will add).</summary>
-    internal void EnsureComponentCapacity(int count) => _components.EnsureCapacity(count);
+    /// <summary>Makes room for <paramref name="count"/> more components at once (a copy knows how many it will add).</summary>
+    internal void EnsureComponentCapacity(int count)
+    {
+        if (_components.Length - _count < count) Array.Resize(ref _components, _count + count);
+    }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -61,15 +75,16 @@ public sealed class SceneObject
     {
         if (component.SceneObject is not null) throw new InvalidOperationException("component already belongs to an object");
         component.SceneObject = this;
-        _components.Add(component);
+        if (_count == _components.Length) Array.Resize(ref _components, _count + 1);
+        _components[_count++] = component;
         if (Scene is { IsLive: true }) Scene.Runtime.Lifecycle.Start(component);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t) return t;
+        for (int i = 0; i < _count; i++)
+            if (_components[i] is T t) return t;
         return null;
     }
 
@@ -78,8 +93,8 @@ public sealed class SceneObject
 
     public void GetComponents<T>(List<T> into) where T : class
     {
-        foreach (var c in _components)
-            if (c is T t) into.Add(t);
+        for (int i = 0; i < _count; i++)
+            if (_components[i] is T t) into.Add(t);
     }
 
     /// <summary>Depth-first, this object first.</summary>
@@ -145,7 +160,17 @@ public sealed class SceneObject
         Transform.SetParent(null, false);
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        int i = Array.IndexOf(_components, c, 0, _count);
+        if (i < 0) return;
+        // A new array rather than a shift: one handed out before must keep what it held.
+        var rest = new Component[_count - 1];
+        Array.Copy(_components, 0, rest, 0, i);
+        Array.Copy(_components, i + 1, rest, i, _count - i - 1);
+        _components = rest;
+        _count--;
+    }
 
     public override string ToString() => Name;
 }

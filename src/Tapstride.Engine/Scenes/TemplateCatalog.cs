@@ -8,6 +8,7 @@ public sealed class TemplateCatalog
 {
     private readonly Dictionary<string, TemplateDefinition> _definitions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _built = new(StringComparer.Ordinal);
+    private readonly Dictionary<(TemplateDefinition, int), SceneObject> _builtVariants = new();
 
     /// <summary>The value types stage files can set; add a type's converter here.</summary>
     public SceneValueConverters Converters { get; } = SceneValueConverters.CreateDefault();
@@ -34,6 +35,14 @@ public sealed class TemplateCatalog
     {
         if (_built.TryGetValue(name, out var t)) return t;
         var definition = Definition(name);
+        if (definition.Variant is { } variant)
+        {
+            var key = (definition, variant());
+            if (_builtVariants.TryGetValue(key, out t)) return t;
+            t = definition.Build();
+            _builtVariants[key] = t;
+            return t;
+        }
         t = definition.Build();
         _built[name] = t;
         return t;

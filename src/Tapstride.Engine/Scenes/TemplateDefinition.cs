@@ -22,6 +22,20 @@ public sealed class TemplateDefinition
 
     public IReadOnlyList<TemplateParameter> Parameters => _parameters;
 
+    /// <summary>Which build of the template a copy takes now; null for a template with one build.</summary>
+    internal Func<int>? Variant { get; private set; }
+
+    /// <summary>
+    /// Builds the template once for each value <paramref name="variant"/> gives, read at every use: for a
+    /// template whose contents follow a process-wide switch, so copies never carry pieces that the switch
+    /// would turn off as soon as they are created. Returns this definition so declarations chain.
+    /// </summary>
+    public TemplateDefinition VariesWith(Func<int> variant)
+    {
+        Variant = variant;
+        return this;
+    }
+
     /// <summary>Names an entry itself uses; a parameter cannot take one of them.</summary>
     public static readonly IReadOnlyList<string> EntryKeys = ["template", "name", "position", "rotation", "scale"];
 

@@ -8,7 +8,10 @@ namespace Tapstride.Engine.Scenes;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Most objects have no children; their list is made only when the first child arrives, which saves a
+    // list per leaf on every copy. The shared empty one is never added to.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -20,10 +23,14 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => _children ?? NoChildren;
 
     /// <summary>Makes room for <paramref name="count"/> children at once (a copy knows how many it will add).</summary>
-    internal void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+    internal void EnsureChildCapacity(int count)
+    {
+        if (_children is null) _children = new List<Transform>(count);
+        else _children.EnsureCapacity(count);
+    }
 
     /// <summary>Bumped on every change of this transform or an ancestor; lets physics notice moves made by code.</summary>
     public int Version { get; private set; }
@@ -123,9 +130,9 @@ public sealed class Transform
             rot = Rotation;
             scale = LossyScale;
         }
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         if (keepWorldPosition)
         {
             _localPosition = parent is null ? pos : parent.InverseTransformPoint(pos);
@@ -143,14 +150,16 @@ public sealed class Transform
         MarkDirty();
     }
 
+    private void AddChild(Transform child) => (_children ??= new List<Transform>()).Add(child);
+
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     private void MarkDirty()
     {
         Version++;
-        if (_dirty) { foreach (var c in _children) c.MarkDirty(); return; }
         _dirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        if (_children is null) return;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()

@@ -12,8 +12,9 @@ namespace Tapstride.Engine.Ui;
 /// </summary>
 public sealed class InputField : UiControl
 {
-    private readonly StyledText _styled = new();
-    private readonly TextLayout _layout = new();
+    // Made on first layout, like a label's: a field on a hidden panel never needs them.
+    private StyledText? _styled;
+    private TextLayout? _layout;
     private Action<string>[] _valueChanged = Array.Empty<Action<string>>();
     private Action<string>[] _endEdit = Array.Empty<Action<string>>();
     private string? _parsedText;
@@ -78,12 +79,13 @@ public sealed class InputField : UiControl
         var shown = ShowsPlaceholder ? Placeholder ?? "" : Text;
         if (!ReferenceEquals(shown, _parsedText))
         {
-            RichTextParser.Parse(shown, _styled, parseTags: false);
+            RichTextParser.Parse(shown, _styled ??= new StyledText(), parseTags: false);
             _parsedText = shown;
             _parseVersion++;
         }
         var rect = TextRect(node);
-        _layout.Update(_styled, _parseVersion, rect.Width, rect.Height, FontSize * node.CanvasScale, node.CanvasScale, false,
+        _layout ??= new TextLayout();
+        _layout.Update(_styled!, _parseVersion, rect.Width, rect.Height, FontSize * node.CanvasScale, node.CanvasScale, false,
             HorizontalTextAlignment.Left, VerticalTextAlignment.Middle, false, measurer);
         return _layout;
     }

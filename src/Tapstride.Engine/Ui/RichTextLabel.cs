@@ -9,8 +9,10 @@ namespace Tapstride.Engine.Ui;
 /// </summary>
 public sealed class RichTextLabel : UiElement
 {
-    private readonly StyledText _styled = new();
-    private readonly TextLayout _layout = new();
+    // Made on first use: copies of the stage's screen are made on every load, and most of their labels sit
+    // on hidden panels that are never parsed or laid out.
+    private StyledText? _styled;
+    private TextLayout? _layout;
     private string? _parsedText;
     private int _parseVersion;
 
@@ -34,7 +36,7 @@ public sealed class RichTextLabel : UiElement
         get
         {
             EnsureParsed();
-            return _styled;
+            return _styled!;
         }
     }
 
@@ -46,7 +48,8 @@ public sealed class RichTextLabel : UiElement
     {
         EnsureParsed();
         var rect = node.LayoutRect;
-        _layout.Update(_styled, _parseVersion, rect.Width, rect.Height, FontSize * node.CanvasScale, node.CanvasScale, Bold,
+        _layout ??= new TextLayout();
+        _layout.Update(_styled!, _parseVersion, rect.Width, rect.Height, FontSize * node.CanvasScale, node.CanvasScale, Bold,
             HorizontalAlignment, VerticalAlignment, WordWrap, measurer);
         return _layout;
     }
@@ -63,7 +66,7 @@ public sealed class RichTextLabel : UiElement
     {
         var text = Text ?? "";
         if (ReferenceEquals(text, _parsedText)) return;
-        RichTextParser.Parse(text, _styled);
+        RichTextParser.Parse(text, _styled ??= new StyledText());
         _parsedText = text;
         _parseVersion++;
     }

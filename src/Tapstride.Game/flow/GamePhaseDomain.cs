@@ -26,16 +26,17 @@ public sealed class GamePhaseDomain : IGamePhase, IDisposable
         if (phase == GamePhase.Clear && _phase.Value == GamePhase.Miss) return;
         _phase.Value = phase;
         // Logged after the subscribers have run, so their own lines come first.
-        _log.Write("ChangePhase " + PhaseName(phase));
+        _log.Write(LogLine(phase));
     }
 
-    private static string PhaseName(GamePhase phase) => phase switch
+    // Whole lines, so a change of phase (every load starts one) builds no string.
+    private static string LogLine(GamePhase phase) => phase switch
     {
-        GamePhase.Title => "Title",
-        GamePhase.Play => "Play",
-        GamePhase.Clear => "Clear",
-        GamePhase.Miss => "Miss",
-        _ => phase.ToString(),
+        GamePhase.Title => "ChangePhase Title",
+        GamePhase.Play => "ChangePhase Play",
+        GamePhase.Clear => "ChangePhase Clear",
+        GamePhase.Miss => "ChangePhase Miss",
+        _ => "ChangePhase " + phase,
     };
 
     public void Dispose() => _phase.Dispose();

@@ -18,7 +18,11 @@ namespace Tapstride.Game.Templates;
 /// </summary>
 public static class UiTemplates
 {
-    public static void Register(TemplateCatalog catalog) => catalog.Register("StageUI", "the stage's screen panels and buttons (in every stage)", StageUi);
+    // Built once with the debug pieces and once without: outside debug mode they would be copied on every
+    // load only to be switched off by their first creation step.
+    public static void Register(TemplateCatalog catalog) =>
+        catalog.Register("StageUI", "the stage's screen panels and buttons (in every stage)", StageUi)
+            .VariesWith(static () => DebugMode.IsEnabled ? 1 : 0);
 
     private static SceneObject StageUi()
     {
@@ -67,14 +71,18 @@ public static class UiTemplates
         IconButton<SettingsButton>("\u2699", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -190f), Palette.Ink)
             .GetComponent<SettingsButton>()!.Set("_panel", settings);
 
-        // Debug mode only (each piece removes itself otherwise).
-        ButtonWith<ForceMissButton>("Miss", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -320f), new Vector2(0f, 1f))
-            .AddComponent<DebugOnly>();
-        var debugPanel = DebugTemplates.Panel(canvas.Transform);
-        var debugButton = ButtonWith<DebugButton>("Debug", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -320f), new Vector2(1f, 1f));
-        debugButton.AddComponent<DebugOnly>();
-        debugButton.GetComponent<DebugButton>()!.Set("_panel", debugPanel);
-        DebugTemplates.Hand(canvas.Transform);
+        // Debug mode only: the build without it leaves them out; the one with it keeps the pieces' own
+        // switch-off, for a copy made before debug mode was turned off.
+        if (DebugMode.IsEnabled)
+        {
+            ButtonWith<ForceMissButton>("Miss", play.Transform, new Vector2(0f, 1f), new Vector2(40f, -320f), new Vector2(0f, 1f))
+                .AddComponent<DebugOnly>();
+            var debugPanel = DebugTemplates.Panel(canvas.Transform);
+            var debugButton = ButtonWith<DebugButton>("Debug", play.Transform, new Vector2(1f, 1f), new Vector2(-40f, -320f), new Vector2(1f, 1f));
+            debugButton.AddComponent<DebugOnly>();
+            debugButton.GetComponent<DebugButton>()!.Set("_panel", debugPanel);
+            DebugTemplates.Hand(canvas.Transform);
+        }
         canvas.AddComponent<DebugEffects>();
         canvas.AddComponent<SoundDirector>();
         return canvas;

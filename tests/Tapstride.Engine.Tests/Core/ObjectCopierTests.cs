@@ -43,4 +43,28 @@ public class ObjectCopierTests
         Assert.Same(outside, hc.Outside);
         Assert.Empty(hc.RuntimeState);
     }
+
+    private sealed class Marker : Component;
+
+    [Fact]
+    public void A_copy_lists_its_components_in_order_and_a_component_list_read_earlier_keeps_what_it_held()
+    {
+        var root = new SceneObject("root");
+        var first = root.AddComponent<Holder>();
+        var second = root.AddComponent<Marker>();
+        var leaf = new SceneObject("leaf");
+        leaf.Transform.SetParent(root.Transform);
+
+        var copy = ObjectCopier.Copy(root);
+        var before = copy.Components;
+        var added = copy.AddComponent<Marker>();
+
+        Assert.Equal([typeof(Holder), typeof(Marker)], before.Select(c => c.GetType()));
+        Assert.Equal(3, copy.Components.Count);
+        Assert.Same(added, copy.Components[2]);
+        Assert.Same(copy.Components[1], copy.GetComponent<Marker>());
+        Assert.Equal([first, second], root.Components);
+        Assert.Empty(copy.Find("leaf")!.Components);
+        Assert.Empty(copy.Find("leaf")!.Transform.Children);
+    }
 }

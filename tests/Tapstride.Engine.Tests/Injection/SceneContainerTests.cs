@@ -37,6 +37,18 @@ public class SceneContainerTests
         public Note Note => _note;
     }
 
+    public sealed class Clock;
+
+    private sealed class ClockUser : Component
+    {
+        [Inject] private Clock _clock = null!;
+        [Inject] private Score _score = null!;
+        [Inject] private Note _note = null!;
+        public Clock Clock => _clock;
+        public Score Score => _score;
+        public Note Note => _note;
+    }
+
     private static (User A, User B) Users(Scene scene)
     {
         var list = new List<User>();
@@ -113,5 +125,46 @@ public class SceneContainerTests
 
         rt.Scenes.LoadNow("A");
         Assert.True(score.Disposed);
+    }
+
+    [Fact]
+    public void Project_wide_services_stay_the_same_over_loads_and_a_scene_registration_of_the_same_type_is_new_each_load()
+    {
+        // Score is shared project-wide and again per load by the scene; Note is made per request in both.
+        using var rt = TestRuntime.Create(b =>
+        {
+            b.RegisterShared<Clock>();
+            b.RegisterShared<Score>();
+            b.RegisterType<Note>();
+        });
+        var projectScore = rt.Container.Resolve<Score>();
+        rt.Scenes.Register(new SceneDefinition("A", sb =>
+        {
+            sb.Add(new SceneObject("a")).AddComponent<ClockUser>();
+            sb.Add(new SceneObject("b")).AddComponent<ClockUser>();
+        }, new ScoreInstaller()));
+
+        var loads = new List<(ClockUser A, ClockUser B)>();
+        for (int i = 0; i < 3; i++)
+        {
+            rt.Scenes.LoadNow("A");
+            var list = new List<ClockUser>();
+            rt.Scenes.Active!.FindComponents(list);
+            loads.Add((list[0], list[1]));
+        }
+
+        var clock = rt.Container.Resolve<Clock>();
+        foreach (var (a, b) in loads)
+        {
+            Assert.Same(clock, a.Clock);
+            Assert.Same(clock, b.Clock);
+            Assert.Same(a.Score, b.Score);
+            Assert.NotSame(projectScore, a.Score);
+            Assert.NotSame(a.Note, b.Note);
+        }
+        Assert.NotSame(loads[0].A.Score, loads[1].A.Score);
+        Assert.NotSame(loads[1].A.Score, loads[2].A.Score);
+        Assert.True(loads[1].A.Score.Disposed);
+        Assert.False(projectScore.Disposed);
     }
 }

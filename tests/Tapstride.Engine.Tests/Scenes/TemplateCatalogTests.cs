@@ -29,4 +29,32 @@ public class TemplateCatalogTests
 
             """, text.ToString());
     }
+
+    [Fact]
+    public void A_varying_template_is_built_once_for_each_value_of_its_switch()
+    {
+        var catalog = new TemplateCatalog();
+        int builds = 0;
+        bool on = false;
+        catalog.Register("Panel", "a panel", () =>
+        {
+            builds++;
+            var panel = new SceneObject(on ? "PanelOn" : "PanelOff");
+            return panel;
+        }).VariesWith(() => on ? 1 : 0);
+        catalog.Register("Plain", "one build", () => new SceneObject("Plain"));
+
+        var off = catalog.Get("Panel");
+        Assert.Same(off, catalog.Get("Panel"));
+        on = true;
+        var onBuild = catalog.Get("Panel");
+        on = false;
+        var offAgain = catalog.Get("Panel");
+
+        Assert.Equal("PanelOff", off.Name);
+        Assert.Equal("PanelOn", onBuild.Name);
+        Assert.Same(off, offAgain);
+        Assert.Equal(2, builds);
+        Assert.Same(catalog.Get("Plain"), catalog.Get("Plain"));
+    }
 }

@@ -47,6 +47,22 @@ public sealed class DebugModeTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_stage_screen_holds_the_debug_pieces_only_in_debug_mode(bool debug)
+    {
+        using var h = Game(debug);
+        var scene = h.Runtime.Scenes.Active!;
+        foreach (var name in new[] { "DebugButton", "ForceMissButton", "DebugPanel", "HideUIToggle", "StageNumberInput" })
+            Assert.True(debug == scene.Find(name) is not null, name);
+        // The hand goes by itself unless its switch is on; without debug mode it is never made.
+        if (!debug) Assert.Null(scene.Find("DebugHand"));
+        // The rest of the screen is the same either way.
+        foreach (var name in new[] { "SettingsButton", "ReloadButton", "SkipButton", "StageCounter", "StageTransition" })
+            Assert.NotNull(scene.Find(name));
+    }
+
+    [Theory]
     [InlineData("5", 5)]
     [InlineData(" +7 ", 7)]
     [InlineData("0", 0)]
