@@ -13,7 +13,19 @@ public sealed class NumberedTexts
     private readonly object _gate = new();
     private string?[] _texts = new string?[64];
 
+    // Heads are few (one per label design or log line), so the table of tables stays small.
+    private static readonly Dictionary<string, NumberedTexts> ByHead = new(StringComparer.Ordinal);
+
     public NumberedTexts(string head) => _head = head;
+
+    /// <summary>The kept text of <paramref name="head"/> followed by <paramref name="number"/>, from one table per head.</summary>
+    public static string Text(string head, int number)
+    {
+        NumberedTexts texts;
+        lock (ByHead)
+            if (!ByHead.TryGetValue(head, out texts!)) ByHead[head] = texts = new NumberedTexts(head);
+        return texts.Of(number);
+    }
 
     /// <summary>The largest number whose text is kept.</summary>
     public int MaxKept { get; init; } = 9999;

@@ -13,26 +13,42 @@ public sealed class GameMainBehaviour : Component
     [Inject] private IGameMain _gameMain = null!;
     [Inject] private IGamePhase _gamePhase = null!;
 
+    // Made with the stage and armed by the result, so the result frame builds neither a timer nor a subscription.
+    private ITimer? _reloadTimer;
+    private bool _live;
+    private bool _reloadArmed;
+
     protected override void OnCreated()
     {
         Runtime.Clock.TargetFrameRate = 60;
         _gamePhase.ChangePhase(GamePhase.Play);
+        _reloadTimer = Runtime.Time.CreateTimer(static s => ((GameMainBehaviour)s!).Reload(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        Own(_reloadTimer);
+        // Subscribed with the stage, heard from the first frame on: the phase handed over at once is ignored here
+        // and looked at on the first frame instead, as a subscription made then would have seen it.
+        _gamePhase.ObservablePhase.Where(static p => p is GamePhase.Clear or GamePhase.Miss)
+            .Subscribe(this, static (_, self) => { if (self._live) self.ReloadSceneWithDelay(); }).AddTo(this);
     }
 
     protected override void OnFirstFrame()
     {
-        _gamePhase.ObservablePhase.Where(static p => p is GamePhase.Clear or GamePhase.Miss)
-            .Subscribe(this, static (_, self) => self.ReloadSceneWithDelay()).AddTo(this);
+        _live = true;
+        if (_gamePhase.Phase is GamePhase.Clear or GamePhase.Miss) ReloadSceneWithDelay();
     }
 
     private void ReloadSceneWithDelay()
     {
         TapticManager.Notification(NotificationFeedback.Success);
-        // Each clear or miss starts its own wait; the first to fire reloads and the reload ends the rest.
-        Observable.Timer(TimeSpan.FromSeconds(ReloadDelaySeconds), Runtime.Time).Subscribe(this, static (_, self) =>
-        {
-            self._gameMain.ReloadScene();
-            self._gamePhase.ChangePhase(GamePhase.Title);
-        }).AddTo(this);
+        // The first clear or miss starts the wait; a later result would only have reloaded after it, and
+        // the reload ends the stage, so it changes nothing.
+        if (_reloadArmed) return;
+        _reloadArmed = true;
+        _reloadTimer!.Change(TimeSpan.FromSeconds(ReloadDelaySeconds), Timeout.InfiniteTimeSpan);
+    }
+
+    private void Reload()
+    {
+        _gameMain.ReloadScene();
+        _gamePhase.ChangePhase(GamePhase.Title);
     }
 }

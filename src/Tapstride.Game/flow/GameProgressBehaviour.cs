@@ -37,7 +37,7 @@ public sealed class GameProgressBehaviour : Component
         // At the top of the range the last stage number repeats rather than wrapping to a negative index.
         int index = _gameProgress.GetStageIndex();
         int next = index >= GameProgressDomain.MaxStageIndex ? GameProgressDomain.MaxStageIndex : index + 1;
-        Runtime.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"NextStage {next}"));
+        Runtime.Log.Write(NumberedTexts.Text("NextStage ", next));
         _gameProgress.SetGameModeIndex(next);
         _preferences.SetInt(PreferenceKeys.GameModeIndex, next);
         // Saved at once, written off the frame loop: the clear frame neither waits on the disk nor allocates for it.

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Scenes;
 using Tapstride.Engine.Ui;
+using Tapstride.Game.Common;
 
 namespace Tapstride.Game.Flow;
 
@@ -12,6 +12,5 @@ public sealed class StageCounter : Component
     [Designer] private string _head = "";
     [Inject] private IGameProgress _gameProgress = null!;
 
-    protected override void OnFirstFrame() =>
-        _text.Text = _head + (_gameProgress.GetStageIndex() + 1).ToString(CultureInfo.InvariantCulture);
+    protected override void OnFirstFrame() => _text.Text = NumberedTexts.Text(_head, _gameProgress.GetStageIndex() + 1);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using R3;
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Routines;
@@ -28,12 +27,15 @@ public sealed class StageTransition : Component
 
     private CanvasGroup _group = null!;
     private bool _closing;
+    // Made with the stage (an iterator body runs only once started), so the result frame builds no routine.
+    private IEnumerator<Wait>? _closingBody;
 
     protected override void OnCreated()
     {
         _group = SceneObject.RequireComponent<CanvasGroup>();
         _group.BlocksRaycasts = false;
         _group.Alpha = 1f;
+        _closingBody = Closing();
         _gamePhase.ObservablePhase.Where(static p => p is GamePhase.Clear or GamePhase.Miss)
             .Subscribe(this, static (_, self) => self.Close()).AddTo(this);
     }
@@ -53,7 +55,8 @@ public sealed class StageTransition : Component
     {
         if (_closing || DebugData.HideUI) return;
         _closing = true;
-        StartRoutine(Closing(), nameof(Closing));
+        RunRoutine(_closingBody ?? Closing(), nameof(Closing));
+        _closingBody = null;
     }
 
     private IEnumerator<Wait> Closing()
@@ -65,6 +68,5 @@ public sealed class StageTransition : Component
         _group.FadeTo(1f, _fadeSeconds);
     }
 
-    private void ShowStage() =>
-        _text.Text = _head + (_gameProgress.GetStageIndex() + 1).ToString(CultureInfo.InvariantCulture);
+    private void ShowStage() => _text.Text = NumberedTexts.Text(_head, _gameProgress.GetStageIndex() + 1);
 }

@@ -48,8 +48,7 @@ public sealed class PlayAllocationTests
     }
 
     // The clear saves the progress at once, but the file is written off the frame loop, and the analytics
-    // record's lines too: with both on disk the clear frame costs what it costs with both in memory (its
-    // log lines and records).
+    // record's lines too: with both on disk the clear frame costs what it costs with both in memory.
     [Fact]
     public void A_clear_saved_to_disk_allocates_no_more_on_its_frame_than_one_kept_in_memory()
     {
@@ -58,10 +57,15 @@ public sealed class PlayAllocationTests
         {
             using var log = new DebugLog();
             var onDisk = PreferencesStore.Open(folder.FullName, log);
+            // Texts such as "NextStage 2" are built the first time they are logged and kept: a first play
+            // makes them, so the two measured plays compare the same thing.
+            ClearFrameBytes(PreferencesStore.InMemory());
             long disk = ClearFrameBytes(onDisk);
             long memory = ClearFrameBytes(PreferencesStore.InMemory());
-            Assert.True(memory > 0 && disk > 0, "no clear was reached");
+            Assert.True(memory >= 0 && disk >= 0, "no clear was reached");
             Assert.Equal(memory, disk);
+            // Its lines are kept texts, its timers and routines were made with the stage, its save goes to a kept buffer.
+            Assert.True(memory == 0, $"the clear frame allocated {memory} B");
             // Saved for all that: the next save finds the write done.
             Assert.True(onDisk.Save());
             // Each of the three clears moved the progress on by one.
