@@ -10,6 +10,7 @@ namespace Tapstride.Bench;
 ///   dotnet run -c Release --project bench/Tapstride.Bench -- allocations   (every frame of a round that allocated)
 ///   dotnet run -c Release --project bench/Tapstride.Bench -- script [--rounds N]   (the pilot's pointer script)
 ///   dotnet run -c Release --project bench/Tapstride.Bench -- plays [--rounds N]   (how each of the pilot's plays ended)
+///   dotnet run -c Release --project bench/Tapstride.Bench -- drawing   (only the ten seconds of drawing, for a profiler)
 ///   dotnet run -c Release --project bench/Tapstride.Bench -- kill [N]   (kills during saving of the preferences store)
 /// </summary>
 public static class Program
@@ -28,10 +29,12 @@ public static class Program
                 return WithDataFolder(data => WriteScript(data, rounds));
             case "plays":
                 return WithDataFolder(data => PlaysReport.Print(Console.Out, data, ReadInt(args, "--rounds", 1)));
+            case "drawing":
+                return WithDataFolder(data => PrintDrawing(data));
             case "kill":
                 return KillBench.Run(args);
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{command}\"; try: stages, allocations, script, plays, kill");
+                Console.Error.WriteLine($"unknown benchmark \"{command}\"; try: stages, allocations, script, plays, drawing, kill");
                 return 2;
         }
     }
@@ -66,6 +69,13 @@ public static class Program
         }
         Console.Out.Write(FormattableString.Invariant($"# {rounds} rounds of the stage loop: run with --frames {run.Runtime.Clock.FrameCount}\n"));
         Console.Out.Write(script.ToString());
+    }
+
+    private static void PrintDrawing(string data)
+    {
+        if (DrawingBench.Run(data) is not { } d) return;
+        Console.Out.WriteLine(FormattableString.Invariant(
+            $"draw 10s: {d.Pieces} pieces; p50 {d.Frames.PercentileMicroseconds(50):0.0} us, p99 {d.Frames.PercentileMicroseconds(99):0.0} us; first 5 s / last 5 s p50 {d.FirstHalf.PercentileMicroseconds(50):0.0} / {d.LastHalf.PercentileMicroseconds(50):0.0} us, {d.Frames.MeanBytes:0} B/frame"));
     }
 
     private static int ReadInt(string[] args, string name, int fallback)
