@@ -13,17 +13,25 @@ internal static class StartupProfile
 
     public static void Begin(string dataFolder)
     {
-        var path = Path.Combine(dataFolder, FileName);
+        if (!ClearLink(Path.Combine(dataFolder, FileName))) return;
+        ProfileOptimization.SetProfileRoot(dataFolder);
+        ProfileOptimization.StartProfile(FileName);
+    }
+
+    /// <summary>
+    /// The runtime writes the profile by name, so a link planted in its place is removed, never followed.
+    /// False when the entry cannot even be looked at: the start then records nothing.
+    /// </summary>
+    internal static bool ClearLink(string path)
+    {
         try
         {
-            // The runtime writes the profile by name; a link planted in its place is removed, never followed.
             if (new FileInfo(path).LinkTarget is not null) File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return;
+            return false;
         }
-        ProfileOptimization.SetProfileRoot(dataFolder);
-        ProfileOptimization.StartProfile(FileName);
     }
 }
