@@ -174,37 +174,20 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         if (draw.Mirrored) Gl.SetCullFace(1);
     }
 
-    /// <summary>
-    /// The one disc, scaled and placed per shadow on the CPU, all shadows in one batched draw: no depth writes,
-    /// seen from either side. A draw call costs a software driver more than the few vertices of a disc do.
-    /// </summary>
+    /// <summary>The one cached disc, scaled and placed per shadow: no depth writes, seen from either side.</summary>
     private void DrawShadows(ReadOnlySpan<ShadowDraw> shadows)
     {
         Gl.DrawRenderBatchActive();
         Gl.DisableDepthMask();
         Gl.DisableBackfaceCulling();
-        if (shadows.Length == 0) return;
-        var disc = _shadowDisc;
-        var points = disc.Vertices;
-        var triangles = disc.Triangles;
-        var colors = disc.Colors!;
-        float strength = Math.Clamp(ShadowStrength, 0f, 1f);
-        byte r = GlSpace.ToByte(ShadowColor.R), g = GlSpace.ToByte(ShadowColor.G), b = GlSpace.ToByte(ShadowColor.B);
-        Gl.SetTexture(Gl.GetTextureIdDefault());
-        Gl.Begin((int)DrawMode.Triangles);
+        if (shadows.Length == 0 || !_meshes.TryGet(_shadowDisc, _frame, out var disc)) return;
+        _material.Shader = _shader.SetMaterial(ShadowColor with { A = Math.Clamp(ShadowStrength, 0f, 1f) }, unlit: true);
         for (int i = 0; i < shadows.Length; i++)
         {
             var s = shadows[i];
-            for (int k = 0; k < triangles.Length; k++)
-            {
-                int v = triangles[k];
-                var p = points[v];
-                Gl.Color4ub(r, g, b, GlSpace.ToByte(strength * colors[v].A));
-                Gl.Vertex3f(s.Center.X + p.X * s.Radius, s.Center.Y + p.Y, s.Center.Z + p.Z * s.Radius);
-            }
+            var world = Matrix4x4.CreateScale(s.Radius, 1f, s.Radius) * Matrix4x4.CreateTranslation(s.Center);
+            Rl.DrawMesh(disc, _material, GlSpace.ToRaylib(world));
         }
-        Gl.End();
-        Gl.DrawRenderBatchActive();
     }
 
     private void DrawTranslucent(RenderList list)
