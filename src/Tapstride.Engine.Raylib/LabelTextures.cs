@@ -11,6 +11,9 @@ namespace Tapstride.Engine.Raylib;
 /// Each world label's text, rim included, drawn once into a texture of its own at a fixed size and redrawn
 /// only when its text or colour changes; a frame then draws each label as one scaled quad. The texture holds
 /// premultiplied colour so the label's alpha can fade it as a whole. Labels not drawn for a while are released.
+/// The text is drawn into one shared render texture and copied out to a plain texture: a drawn frame that
+/// samples a render texture makes a software GL driver finish the picture so far first, and the picture's
+/// tiles then get written out and read back once more before the frame is done.
 /// </summary>
 internal sealed unsafe class LabelTextures : IDisposable
 {
@@ -26,6 +29,7 @@ internal sealed unsafe class LabelTextures : IDisposable
 
     private readonly Dictionary<WorldLabel, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldLabel> _released = new();
+    private RenderTexture2D _scratch;
     private long _lastSweep;
 
     /// <summary>Makes sure <paramref name="label"/>'s texture shows its current text. Call outside any 3D or scissor pass: it switches the target.</summary>
@@ -46,7 +50,7 @@ internal sealed unsafe class LabelTextures : IDisposable
         return entry;
     }
 
-    private static void Render(Entry entry, Font font)
+    private void Render(Entry entry, Font font)
     {
         fixed (byte* bytes = entry.Utf8.Bytes)
         {
@@ -54,15 +58,12 @@ internal sealed unsafe class LabelTextures : IDisposable
             var size = Rl.MeasureTextEx(font, s, BaseSize, Spacing);
             int width = (int)MathF.Ceiling(size.X + 2 * (Rim + Padding));
             int height = (int)MathF.Ceiling(size.Y + 2 * (Rim + Padding));
-            if (!entry.Valid || entry.Target.Texture.Width != width || entry.Target.Texture.Height != height)
+            if (!GrowScratch(width, height))
             {
-                if (entry.Valid) Rl.UnloadRenderTexture(entry.Target);
-                entry.Target = Rl.LoadRenderTexture(width, height);
-                Rl.SetTextureFilter(entry.Target.Texture, TextureFilter.Bilinear);
-                entry.Valid = entry.Target.Id != 0;
-                if (!entry.Valid) return;
+                Release(entry);
+                return;
             }
-            Rl.BeginTextureMode(entry.Target);
+            Rl.BeginTextureMode(_scratch);
             Rl.ClearBackground(new RlColor(0, 0, 0, 0));
             // Colour blends as usual, alpha adds up: the texture ends up premultiplied.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -76,20 +77,60 @@ internal sealed unsafe class LabelTextures : IDisposable
             Rl.DrawTextEx(font, s, at, BaseSize, Spacing, GlSpace.ToRaylib(entry.Rgb));
             Rl.EndBlendMode();
             Rl.EndTextureMode();
+            CopyOut(entry, width, height);
         }
+    }
+
+    /// <summary>The shared render texture, made larger when a text needs more room; it never shrinks.</summary>
+    private bool GrowScratch(int width, int height)
+    {
+        if (_scratch.Id != 0 && _scratch.Texture.Width >= width && _scratch.Texture.Height >= height) return true;
+        int w = Math.Max(width, _scratch.Texture.Width), h = Math.Max(height, _scratch.Texture.Height);
+        if (_scratch.Id != 0) Rl.UnloadRenderTexture(_scratch);
+        _scratch = Rl.LoadRenderTexture(w, h);
+        return _scratch.Id != 0;
+    }
+
+    /// <summary>
+    /// The drawn corner of the scratch into the label's own texture. GL keeps the bottom row first, so the top
+    /// left the text was drawn at is the last rows read back; the copy stays upside down, as render textures are.
+    /// </summary>
+    private void CopyOut(Entry entry, int width, int height)
+    {
+        var image = Rl.LoadImageFromTexture(_scratch.Texture);
+        Rl.ImageCrop(ref image, new Rectangle(0, image.Height - height, width, height));
+        if (entry.Valid && entry.Texture.Width == width && entry.Texture.Height == height)
+        {
+            Rl.UpdateTexture(entry.Texture, image.Data);
+        }
+        else
+        {
+            Release(entry);
+            entry.Texture = Rl.LoadTextureFromImage(image);
+            entry.Valid = entry.Texture.Id != 0;
+            if (entry.Valid) Rl.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
+        }
+        Rl.UnloadImage(image);
+    }
+
+    private static void Release(Entry entry)
+    {
+        if (entry.Valid) Rl.UnloadTexture(entry.Texture);
+        entry.Texture = default;
+        entry.Valid = false;
     }
 
     /// <summary>Draws a prepared label centred on <paramref name="center"/> (window pixels) with a line height of <paramref name="pixels"/>.</summary>
     public static void Draw(Entry entry, Vector2 center, float pixels, float alpha)
     {
         if (!entry.Valid) return;
-        var texture = entry.Target.Texture;
+        var texture = entry.Texture;
         float scale = pixels / BaseSize;
         var size = new Vector2(texture.Width, texture.Height) * scale;
         // Centred on the text itself; the rim and padding spread evenly around it.
         var topLeft = center - size * 0.5f;
         byte a = GlSpace.ToByte(alpha);
-        // Render textures come out upside down, hence the negative source height.
+        // Copied from a render texture, the picture is upside down, hence the negative source height.
         Rl.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
             new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), Vector2.Zero, 0f, new RlColor(a, a, a, a));
     }
@@ -102,8 +143,7 @@ internal sealed unsafe class LabelTextures : IDisposable
             if (frame - pair.Value.LastUsed > ReleaseAfterFrames) _released.Add(pair.Key);
         for (int i = 0; i < _released.Count; i++)
         {
-            var entry = _entries[_released[i]];
-            if (entry.Valid) Rl.UnloadRenderTexture(entry.Target);
+            Release(_entries[_released[i]]);
             _entries.Remove(_released[i]);
         }
         _released.Clear();
@@ -111,15 +151,16 @@ internal sealed unsafe class LabelTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var pair in _entries)
-            if (pair.Value.Valid) Rl.UnloadRenderTexture(pair.Value.Target);
+        foreach (var pair in _entries) Release(pair.Value);
         _entries.Clear();
+        if (_scratch.Id != 0) Rl.UnloadRenderTexture(_scratch);
+        _scratch = default;
     }
 
     internal sealed class Entry
     {
         public readonly Utf8Text Utf8 = new();
-        public RenderTexture2D Target;
+        public Texture2D Texture;
         public bool Valid;
         public string? Text;
         public Color Rgb;

@@ -41,7 +41,6 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
     {
         _shader = new LitShader();
         _material = Rl.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
 
         var dot = Rl.GenImageGradientRadial(64, 64, 0.35f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _softDot = Rl.LoadTextureFromImage(dot);
@@ -170,7 +169,7 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         if (!_meshes.TryGet(draw.Mesh, _frame, out var gpu)) return;
         // A mirrored transform turns the winding over, so the other side faces the camera.
         if (draw.Mirrored) Gl.SetCullFace(0);
-        _shader.SetMaterial(draw.Color, draw.Unlit, draw.Rim);
+        _material.Shader = _shader.SetMaterial(draw.Color, draw.Unlit, draw.Rim);
         Rl.DrawMesh(gpu, _material, GlSpace.ToRaylib(draw.World));
         if (draw.Mirrored) Gl.SetCullFace(1);
     }
@@ -182,7 +181,7 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         Gl.DisableDepthMask();
         Gl.DisableBackfaceCulling();
         if (shadows.Length == 0 || !_meshes.TryGet(_shadowDisc, _frame, out var disc)) return;
-        _shader.SetMaterial(ShadowColor with { A = Math.Clamp(ShadowStrength, 0f, 1f) }, unlit: true);
+        _material.Shader = _shader.SetMaterial(ShadowColor with { A = Math.Clamp(ShadowStrength, 0f, 1f) }, unlit: true);
         for (int i = 0; i < shadows.Length; i++)
         {
             var s = shadows[i];
@@ -290,7 +289,9 @@ public sealed unsafe class RaylibRenderer : IParticleSink, IDisposable
         _labelTextures.Dispose();
         Rl.UnloadTexture(_softDot);
         if (_ownFont.Texture.Id != 0) Rl.UnloadFont(_ownFont);
-        // Unloading the material also unloads its shader.
+        // Unloading the material would also unload the shader it last drew with; the shaders go on their own.
+        _material.Shader = new Shader { Id = Gl.GetShaderIdDefault(), Locs = Gl.GetShaderLocsDefault() };
         Rl.UnloadMaterial(_material);
+        _shader.Dispose();
     }
 }
