@@ -1,4 +1,6 @@
+using System.Reflection;
 using Autofac;
+using Autofac.Builder;
 
 namespace Tapstride.Engine.Injection;
 
@@ -14,11 +16,49 @@ public static class RegistrationExtensions
     /// One shared instance per container, created on first resolve, under its own type and every
     /// interface it implements. In a scene container, "shared" means shared within one load of that scene.
     /// </summary>
+    /// <remarks>
+    /// A type with one public constructor whose arguments all come from the container is made by a
+    /// factory found once, here: the container's own constructor matching, redone on every load for every
+    /// scene service, cost more time and garbage than making the service itself.
+    /// </remarks>
     public static void RegisterShared<T>(this ContainerBuilder builder) where T : notnull
     {
-        var registration = builder.RegisterType<T>().AsSelf().AsImplementedInterfaces();
-        if (builder.Properties.ContainsKey(PerSceneLoadProperty)) registration.InstancePerMatchingLifetimeScope(SceneScopeTag);
+        bool perLoad = builder.Properties.ContainsKey(PerSceneLoadProperty);
+        if (Factory<T>() is { } make) Share(builder.Register(make).AsSelf().AsImplementedInterfaces(), perLoad);
+        else Share(builder.RegisterType<T>().AsSelf().AsImplementedInterfaces(), perLoad);
+    }
+
+    private static void Share<T, TData>(IRegistrationBuilder<T, TData, SingleRegistrationStyle> registration, bool perLoad)
+    {
+        if (perLoad) registration.InstancePerMatchingLifetimeScope(SceneScopeTag);
         else registration.SingleInstance();
+    }
+
+    /// <summary>The constructor call with each argument asked of the container; null where matching must choose.</summary>
+    private static Func<IComponentContext, T>? Factory<T>() where T : notnull
+    {
+        var constructors = typeof(T).GetConstructors();
+        if (constructors.Length != 1) return null;
+        var parameters = constructors[0].GetParameters();
+        foreach (var p in parameters)
+            if (p.IsOptional || p.HasDefaultValue || p.ParameterType.IsByRef) return null;
+        var types = Array.ConvertAll(parameters, static p => p.ParameterType);
+        var invoker = ConstructorInvoker.Create(constructors[0]);
+        return types.Length switch
+        {
+            0 => _ => (T)invoker.Invoke(),
+            1 => c => (T)invoker.Invoke(c.Resolve(types[0])),
+            2 => c => (T)invoker.Invoke(c.Resolve(types[0]), c.Resolve(types[1])),
+            3 => c => (T)invoker.Invoke(c.Resolve(types[0]), c.Resolve(types[1]), c.Resolve(types[2])),
+            4 => c => (T)invoker.Invoke(c.Resolve(types[0]), c.Resolve(types[1]), c.Resolve(types[2]), c.Resolve(types[3])),
+            _ => c =>
+            {
+                var arguments = new object?[types.Length];
+                for (int i = 0; i < arguments.Length; i++) arguments[i] = c.Resolve(types[i]);
+                return (T)invoker.Invoke(arguments);
+            }
+            ,
+        };
     }
 
     /// <summary>Registers an existing object under its own type only.</summary>

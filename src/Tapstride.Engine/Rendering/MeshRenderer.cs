@@ -10,7 +10,21 @@ public sealed class MeshRenderer : Component
 {
     [field: Designer] public Mesh? Mesh { get; set; }
 
-    [field: Designer] public Material[] Materials { get; set; } = Array.Empty<Material>();
+    // Copies of a template share its array until one of them sets a material: most renderers never do,
+    // and a copy of the array for each of the hundreds of renderers a load copies was garbage for nothing.
+    [Designer(SharedByCopies = true)] private Material[] _materials = Array.Empty<Material>();
+    private bool _ownsMaterials;
+
+    /// <summary>The renderer's materials; an array set here is the renderer's own, and <see cref="Material"/> writes into it.</summary>
+    public Material[] Materials
+    {
+        get => _materials;
+        set
+        {
+            _materials = value;
+            _ownsMaterials = true;
+        }
+    }
 
     /// <summary>Puts a soft round shadow on the ground under the object. Meant for characters and moving pieces, so off unless asked for.</summary>
     [field: Designer] public bool CastShadows { get; set; }
@@ -22,8 +36,13 @@ public sealed class MeshRenderer : Component
         set
         {
             if (value is null) { Materials = Array.Empty<Material>(); return; }
-            if (Materials.Length == 0) Materials = new[] { value };
-            else Materials[0] = value;
+            if (_materials.Length == 0) Materials = new[] { value };
+            else
+            {
+                // A shared array is copied before the first write, so the template and other copies keep theirs.
+                if (!_ownsMaterials) Materials = (Material[])_materials.Clone();
+                _materials[0] = value;
+            }
         }
     }
 

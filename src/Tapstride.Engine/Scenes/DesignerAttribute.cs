@@ -7,4 +7,11 @@ namespace Tapstride.Engine.Scenes;
 /// Use <c>[field: Designer]</c> on an auto-property.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
-public sealed class DesignerAttribute : Attribute;
+public sealed class DesignerAttribute : Attribute
+{
+    /// <summary>
+    /// For an array the component never writes into while it may be shared (it copies the array before
+    /// its first write): copies then take the template's array itself instead of a copy of it.
+    /// </summary>
+    public bool SharedByCopies { get; init; }
+}

@@ -7,7 +7,8 @@ namespace Tapstride.Engine.Scenes;
 /// <summary>Runs the lifecycle calls of every live component, in the order the components were created.</summary>
 internal sealed class Lifecycle
 {
-    // Which frame lists a component type joins, worked out once per type: one look-up per created component.
+    // Which frame lists a component type joins and whether it has fields to inject, worked out once per
+    // type: one look-up per created component.
     private static readonly ConcurrentDictionary<Type, FrameSteps> StepsOf = new();
     private readonly List<Component> _live = new();
 
@@ -74,11 +75,11 @@ internal sealed class Lifecycle
     private void Create(Component c, bool inject)
     {
         if (c.Created || c.Destroyed || c.SceneObject.IsDestroyed) return;
-        var scene = c.SceneObject.Scene!;
-        if (inject) FieldInjector.Inject(c, scene.Injection);
+        var steps = StepsOf.GetOrAdd(c.GetType(), static t => StepsOfType(t));
+        // Most components have nothing to inject: they skip the injector's own look-up of their type.
+        if (inject && (steps & FrameSteps.Injected) != 0) FieldInjector.Inject(c, c.SceneObject.Scene!.Injection);
         c.Created = true;
         _live.Add(c);
-        var steps = StepsOf.GetOrAdd(c.GetType(), static t => StepsOfType(t));
         if ((steps & FrameSteps.Frame) != 0) _framed.Add(c);
         if ((steps & FrameSteps.Follow) != 0) _followers.Add(c);
         c.OnCreated();
@@ -207,10 +208,12 @@ internal sealed class Lifecycle
         None = 0,
         Frame = 1,
         Follow = 2,
+        Injected = 4,
     }
 
     private static FrameSteps StepsOfType(Type type) =>
-        (OverridesFrameSteps(type) ? FrameSteps.Frame : FrameSteps.None) | (OverridesFollowStep(type) ? FrameSteps.Follow : FrameSteps.None);
+        (OverridesFrameSteps(type) ? FrameSteps.Frame : FrameSteps.None) | (OverridesFollowStep(type) ? FrameSteps.Follow : FrameSteps.None)
+        | (FieldInjector.HasInjectedFields(type) ? FrameSteps.Injected : FrameSteps.None);
 
     private static bool OverridesFrameSteps(Type type)
     {

@@ -113,7 +113,7 @@ public static class ObjectCopier
         {
             if (source is null) return null;
             var copy = new List<T>(source.Count);
-            if (CopyPlan.MayHoldMembers(typeof(T)))
+            if (Holding<T>.MayHoldMembers)
                 foreach (var item in source) copy.Add((T)Any(item)!);
             else copy.AddRange(source);
             return copy;
@@ -124,7 +124,7 @@ public static class ObjectCopier
             // An empty array cannot be changed, so copies share it (renderers' material lists are often empty).
             if (source is null || source.Length == 0) return source;
             var copy = (T[])source.Clone();
-            if (CopyPlan.MayHoldMembers(typeof(T)))
+            if (Holding<T>.MayHoldMembers)
                 for (int i = 0; i < copy.Length; i++) copy[i] = (T)Any(copy[i])!;
             return copy;
         }
@@ -160,6 +160,12 @@ public static class ObjectCopier
         }
     }
 
+    // Whether an element type may hold members, worked out once per type rather than on every list or array copied.
+    private static class Holding<T>
+    {
+        public static readonly bool MayHoldMembers = CopyPlan.MayHoldMembers(typeof(T));
+    }
+
     /// <summary>How to copy one component type: built once, then run for every copy.</summary>
     internal sealed class CopyPlan
     {
@@ -173,6 +179,7 @@ public static class ObjectCopier
 
         private readonly Type _type;
         private readonly FieldInfo[] _fields;
+        private readonly bool[] _shared;
         private int _copies;
 
         // Written once by the compiling thread, constructor first; until then copies use reflection.
@@ -183,7 +190,11 @@ public static class ObjectCopier
         {
             _type = type;
             _fields = DesignerFieldList(type);
+            _shared = Array.ConvertAll(_fields, IsShared);
         }
+
+        private static bool IsShared(FieldInfo field) =>
+            field.FieldType.IsArray && field.GetCustomAttribute<DesignerAttribute>()!.SharedByCopies;
 
         public bool IsCompiled => _copy is not null;
 
@@ -193,7 +204,7 @@ public static class ObjectCopier
         {
             if (_copy is not null) return;
             _create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(_type), typeof(Component))).Compile();
-            _copy = CompileFieldCopy(_type, _fields);
+            _copy = CompileFieldCopy(_type, _fields, _shared);
         }
 
         // On the background thread a failure must not end the process; the type just keeps using reflection.
@@ -218,7 +229,11 @@ public static class ObjectCopier
                 copy(from, to, map);
                 return;
             }
-            foreach (var field in _fields) field.SetValue(to, map.Any(field.GetValue(from)));
+            for (int i = 0; i < _fields.Length; i++)
+            {
+                var value = _fields[i].GetValue(from);
+                _fields[i].SetValue(to, _shared[i] ? value : map.Any(value));
+            }
         }
 
         /// <summary>Whether a value of this declared type could be, or contain, a member of the copied tree.</summary>
@@ -231,7 +246,7 @@ public static class ObjectCopier
         private static bool IsOpenEnded(Type t) =>
             t.IsInterface || t.IsAssignableFrom(typeof(Component)) || t.IsAssignableFrom(typeof(System.Array));
 
-        private static Action<Component, Component, CopyMap> CompileFieldCopy(Type type, FieldInfo[] fields)
+        private static Action<Component, Component, CopyMap> CompileFieldCopy(Type type, FieldInfo[] fields, bool[] shared)
         {
             var fromParam = Expression.Parameter(typeof(Component), "from");
             var toParam = Expression.Parameter(typeof(Component), "to");
@@ -243,11 +258,12 @@ public static class ObjectCopier
                 Expression.Assign(from, Expression.Convert(fromParam, type)),
                 Expression.Assign(to, Expression.Convert(toParam, type)),
             };
-            foreach (var field in fields)
+            for (int i = 0; i < fields.Length; i++)
             {
+                var field = fields[i];
                 var ft = field.FieldType;
                 Expression value = Expression.Field(from, field);
-                if (ft.IsValueType || ft == typeof(string)) { }
+                if (ft.IsValueType || ft == typeof(string) || shared[i]) { }
                 else if (ft.IsArray && ft.GetArrayRank() == 1) value = Expression.Call(mapParam, ArrayMethod.MakeGenericMethod(ft.GetElementType()!), value);
                 else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
                     value = Expression.Call(mapParam, ListMethod.MakeGenericMethod(ft.GetGenericArguments()[0]), value);

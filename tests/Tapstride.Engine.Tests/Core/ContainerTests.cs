@@ -63,6 +63,55 @@ public class ContainerTests
         Assert.Same(u.BaseShared, u2.BaseShared);
     }
 
+    public sealed class Referee(IScore score, IShared shared, ILifetimeScope scope)
+    {
+        public IScore Score { get; } = score;
+        public IShared Shared { get; } = shared;
+        public ILifetimeScope Scope { get; } = scope;
+    }
+
+    // Two constructors: the container chooses the one it can fill the most of.
+    public sealed class Umpire
+    {
+        public Umpire() { }
+        public Umpire(IScore score) => Score = score;
+        public IScore? Score { get; }
+    }
+
+    public sealed class Linesman(IScore score, string call = "out")
+    {
+        public IScore Score { get; } = score;
+        public string Call { get; } = call;
+    }
+
+    [Fact]
+    public void Shared_services_get_their_constructor_arguments_from_the_container_they_are_made_in()
+    {
+        using var rt = TestRuntime.Create(b => b.RegisterShared<SharedDomain>());
+        var scene = rt.Load("A", _ => { }, new InstallerOf(b =>
+        {
+            b.RegisterShared<ScoreDomain>();
+            b.RegisterShared<Referee>();
+            b.RegisterShared<Umpire>();
+            b.RegisterShared<Linesman>();
+        }));
+        var score = scene.Container.Resolve<IScore>();
+
+        var referee = scene.Container.Resolve<Referee>();
+        Assert.Same(score, referee.Score);
+        Assert.Same(rt.Container.Resolve<IShared>(), referee.Shared);
+        Assert.Same(scene.Container, referee.Scope);
+        Assert.Same(referee, scene.Container.Resolve<Referee>());
+        Assert.Same(score, scene.Container.Resolve<Umpire>().Score);
+        var linesman = scene.Container.Resolve<Linesman>();
+        Assert.Equal((score, "out"), (linesman.Score, linesman.Call));
+    }
+
+    private sealed class InstallerOf(Action<ContainerBuilder> install) : IInstaller
+    {
+        public void Install(ContainerBuilder builder) => install(builder);
+    }
+
     [Fact]
     public void A_missing_service_names_the_field()
     {
