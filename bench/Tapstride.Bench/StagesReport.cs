@@ -59,6 +59,11 @@ public static class StagesReport
         foreach (var st in loop.Stages)
             if (st.Cleared == 0)
                 o.WriteLine($"not played: {st.Name} (the pilot cleared none of its plays{(StagePilot.Knows(st.Name) ? "" : " and has no route for it")})");
+        // What the collector cost the whole run, so a setting that moves collections out of loads shows where they went.
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        int gcs = GC.CollectionCount(0);
+        o.WriteLine(FormattableString.Invariant(
+            $"collections over the whole run: {gcs} ({GC.CollectionCount(1)} of gen1 or 2, {GC.CollectionCount(2)} of gen2), paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms in all, {GC.GetTotalPauseDuration().TotalMilliseconds / Math.Max(1, gcs):0.00} ms each; peak working set {process.PeakWorkingSet64 / (1024 * 1024)} MB"));
     }
 
     private static int NameWidth()
