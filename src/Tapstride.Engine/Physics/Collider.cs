@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Tapstride.Engine.Scenes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -102,6 +103,16 @@ public abstract class Collider : Component
     /// <summary>Placement of the shape's centre in the body's frame (world units) and its turn relative to the body.</summary>
     internal Vector3 BodyOffset;
     internal Quaternion BodyTurn = Quaternion.Identity;
+    /// <summary>
+    /// The primitive's mass and centre as last worked out, with the shape, scale and geometry they were
+    /// worked out for: a body's mass is recomputed over all its colliders whenever one is added, and
+    /// working a hull's mass out again for each (a drawn line adds a piece every few frames) grew with the line.
+    /// </summary>
+    internal RigidBodyShape? MassOf;
+    internal Vector3 MassScale;
+    internal int MassGeometry = -1;
+    internal JVector MassCentre;
+    internal float MassValue;
     /// <summary>
     /// A static body emptied when the collider was switched off, with the shape it held and the scale and
     /// geometry that shape was built for: switching back on puts the same shape back instead of allocating a

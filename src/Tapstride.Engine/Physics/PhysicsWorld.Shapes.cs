@@ -173,7 +173,13 @@ public sealed partial class PhysicsWorld
         var sum = Vector3.Zero;
         foreach (var c in body.Colliders)
         {
-            c.Inner!.CalculateMassInertia(out _, out var com, out float m);
+            if (!ReferenceEquals(c.MassOf, c.Inner) || c.MassScale != c.SyncedScale || c.MassGeometry != c.SyncedGeometry)
+            {
+                c.Inner!.CalculateMassInertia(out _, out c.MassCentre, out c.MassValue);
+                (c.MassOf, c.MassScale, c.MassGeometry) = (c.Inner, c.SyncedScale, c.SyncedGeometry);
+            }
+            var com = c.MassCentre;
+            float m = c.MassValue;
             sum += (c.BodyOffset + Vector3.Transform(JitterMath.ToNumerics(com), c.BodyTurn)) * m;
             total += m;
         }

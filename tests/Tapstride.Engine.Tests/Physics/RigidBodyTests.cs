@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapstride.Engine.Physics;
+using Tapstride.Engine.Scenes;
 
 namespace Tapstride.Engine.Tests.Physics;
 
@@ -19,6 +20,36 @@ public sealed class RigidBodyTests
         rb.AddForce(impulse, ForceMode.Impulse);
 
         AssertNear(impulse / mass, rb.Velocity, 1e-5f);
+    }
+
+    // Each collider's own mass is kept between recomputations of its body's; a collider grown in place
+    // must still move the body's centre of mass toward it.
+    [Fact]
+    public void Growing_one_collider_of_a_body_moves_its_centre_of_mass_toward_it()
+    {
+        using var s = new PhysicsScene();
+        SceneObject left = null!, right = null!;
+        var obj = s.Add("Dumbbell", new Vector3(0, 5, 0), o =>
+        {
+            left = new SceneObject("Left");
+            left.AddComponent<SphereCollider>().Radius = 0.5f;
+            left.Transform.SetParent(o.Transform, false);
+            left.Transform.LocalPosition = new Vector3(-1, 0, 0);
+            right = new SceneObject("Right");
+            right.AddComponent<SphereCollider>().Radius = 0.5f;
+            right.Transform.SetParent(o.Transform, false);
+            right.Transform.LocalPosition = new Vector3(1, 0, 0);
+            o.AddComponent<RigidBody>().UseGravity = false;
+        });
+        var body = obj.GetComponent<RigidBody>()!;
+        s.Step();
+        Assert.Equal(0f, body.CenterOfMass.X, 3);
+
+        right.Transform.LocalScale = new Vector3(2, 2, 2);
+        s.Step();
+
+        // Eight times the volume on the right: (8 * 1 + 1 * -1) / 9.
+        Assert.Equal(7f / 9f, body.CenterOfMass.X, 2);
     }
 
     [Fact]
