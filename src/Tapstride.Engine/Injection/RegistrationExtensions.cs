@@ -44,20 +44,12 @@ public static class RegistrationExtensions
             if (p.IsOptional || p.HasDefaultValue || p.ParameterType.IsByRef) return null;
         var types = Array.ConvertAll(parameters, static p => p.ParameterType);
         var invoker = ConstructorInvoker.Create(constructors[0]);
-        return types.Length switch
+        if (types.Length == 0) return _ => (T)invoker.Invoke();
+        return c =>
         {
-            0 => _ => (T)invoker.Invoke(),
-            1 => c => (T)invoker.Invoke(c.Resolve(types[0])),
-            2 => c => (T)invoker.Invoke(c.Resolve(types[0]), c.Resolve(types[1])),
-            3 => c => (T)invoker.Invoke(c.Resolve(types[0]), c.Resolve(types[1]), c.Resolve(types[2])),
-            4 => c => (T)invoker.Invoke(c.Resolve(types[0]), c.Resolve(types[1]), c.Resolve(types[2]), c.Resolve(types[3])),
-            _ => c =>
-            {
-                var arguments = new object?[types.Length];
-                for (int i = 0; i < arguments.Length; i++) arguments[i] = c.Resolve(types[i]);
-                return (T)invoker.Invoke(arguments);
-            }
-            ,
+            var arguments = new object?[types.Length];
+            for (int i = 0; i < arguments.Length; i++) arguments[i] = c.Resolve(types[i]);
+            return (T)invoker.Invoke(arguments);
         };
     }
 

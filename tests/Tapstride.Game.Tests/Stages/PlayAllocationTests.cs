@@ -100,6 +100,28 @@ public sealed class PlayAllocationTests
     [InlineData("StageLayouts")]
     public void A_bridge_stage_first_frame_copies_no_parts(string scene)
     {
+        long bytes = FirstFrameBytes(scene);
+        Assert.True(bytes < 16_000, $"the first frame allocated {bytes} B");
+    }
+
+    // The presenters subscribe while the stage is made, not on its first frame: what that frame still
+    // allocates is the stage flow's own first steps (its reload and transition subscriptions, under
+    // 1 KB). Each presenter that subscribed on the first frame added 200 B to 1 KB.
+    [Theory]
+    [InlineData("Stage1")]
+    [InlineData("Stage3")]
+    [InlineData("StageMerge")]
+    [InlineData("StageChaser")]
+    [InlineData("StageDraw")]
+    public void A_stage_first_frame_makes_no_presenter_subscriptions(string scene)
+    {
+        long bytes = FirstFrameBytes(scene);
+        Assert.True(bytes < 1_200, $"the first frame allocated {bytes} B");
+    }
+
+    /// <summary>What the stage's first frame allocates on its third reload, once the code has run.</summary>
+    private static long FirstFrameBytes(string scene)
+    {
         using var game = GameHarness.AtStage(GameSetup.StageScenes.ToList().IndexOf(scene));
         Assert.Equal(scene, game.Scene.Name);
         game.Log.Capacity = 10_000;
@@ -115,35 +137,7 @@ public sealed class PlayAllocationTests
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             game.Run(2);
         }
-        Assert.True(bytes < 16_000, $"the first frame allocated {bytes} B");
-    }
-
-    // The presenters subscribe while the stage is made, not on its first frame: what that frame still
-    // allocates is the stage flow's own first steps (its reload and transition subscriptions, under
-    // 1 KB). Each presenter that subscribed on the first frame added 200 B to 1 KB.
-    [Theory]
-    [InlineData("Stage1")]
-    [InlineData("Stage3")]
-    [InlineData("StageMerge")]
-    [InlineData("StageChaser")]
-    [InlineData("StageDraw")]
-    public void A_stage_first_frame_makes_no_presenter_subscriptions(string scene)
-    {
-        using var game = GameHarness.AtStage(GameSetup.StageScenes.ToList().IndexOf(scene));
-        Assert.Equal(scene, game.Scene.Name);
-        game.Log.Capacity = 10_000;
-        var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
-        long bytes = 0;
-        for (int i = 0; i < 3; i++)
-        {
-            Assert.True(reloader.Reload());
-            game.Run();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            game.Run();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            game.Run(2);
-        }
-        Assert.True(bytes < 1_200, $"the first frame allocated {bytes} B");
+        return bytes;
     }
 
     // The road is grown piece by piece in play. Once the stage has been played, a piece finds its mesh
