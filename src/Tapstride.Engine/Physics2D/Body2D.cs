@@ -22,10 +22,19 @@ public sealed class Body2D : Component
     internal readonly List<Polygon2DCollider> Colliders = new();
     internal int SyncedVersion = -1;
 
+    // True while the library body has been static since it joined the world: such a body can be reused.
+    internal bool StaticAllAlong;
+
     public BodyType2D BodyType
     {
         get => _bodyType;
-        set { _bodyType = value; if (Body is not null) Body.BodyType = ToAether(value); }
+        set
+        {
+            _bodyType = value;
+            if (Body is null) return;
+            if (value != BodyType2D.Static) StaticAllAlong = false;
+            Body.BodyType = ToAether(value);
+        }
     }
 
     /// <summary>Multiplies the world's gravity for this body; 0 floats.</summary>

@@ -22,6 +22,12 @@ public sealed class PhysicsWorld2D
     private readonly List<Body2D> _bodies = new();
     private readonly List<Polygon2DCollider> _statics = new();
     private readonly List<Polygon2DCollider> _scratch = new();
+    private readonly List<Polygon2DCollider> _detached = new();
+
+    // Library bodies that were static all their life and have left the world. A static body holds nothing
+    // of its past but its place, which is set again on its way back in, so a spare one is as good as a new
+    // one; a road piece alone would otherwise make three and drop two in the frame it is finished.
+    private readonly Stack<Body> _spareStatics = new();
 
     public PhysicsWorld2D() : this(new Vector2(0f, -9.81f)) { }
 
@@ -36,8 +42,9 @@ public sealed class PhysicsWorld2D
     internal static PhysicsWorld2D Of(Component c)
     {
         var scene = c.SceneObject.Scene ?? throw new InvalidOperationException($"\"{c.Name}\" is not in a scene");
-        return scene.Container.TryResolve<PhysicsWorld2D>(out var world)
-            ? world
+        // Through the scene's kept services: asking the container itself costs garbage on every collider added.
+        return scene.Injection.TryResolve(typeof(PhysicsWorld2D), out var world) && world is PhysicsWorld2D found
+            ? found
             : throw new InvalidOperationException($"\"{c.Name}\" needs a {nameof(PhysicsWorld2D)} registered in the scene's container");
     }
 
@@ -82,10 +89,32 @@ public sealed class PhysicsWorld2D
         b.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation));
     }
 
+    /// <summary>A static body in the world at the origin, as the library's CreateBody makes one: a spare one or a new one.</summary>
+    private Body TakeStatic()
+    {
+        if (_spareStatics.Count == 0) return _world.CreateBody(bodyType: BodyType.Static);
+        var b = _spareStatics.Pop();
+        b.Position = default;
+        b.Rotation = 0f;
+        b.Awake = true;
+        b.IgnoreGravity = false;
+        _world.Add(b);
+        return b;
+    }
+
+    /// <summary>Takes a body that was static all its life, and holds no fixtures any more, out of the world for reuse.</summary>
+    private void ReleaseStatic(Body b)
+    {
+        _world.Remove(b);
+        b.Tag = null;
+        _spareStatics.Push(b);
+    }
+
     internal void Register(Body2D body)
     {
         if (body.World is not null) return;
-        var b = _world.CreateBody();
+        body.StaticAllAlong = body.BodyType == BodyType2D.Static;
+        var b = body.StaticAllAlong ? TakeStatic() : _world.CreateBody();
         b.Tag = body;
         body.ApplySettings(b);
         Place(b, body.Transform);
@@ -104,14 +133,17 @@ public sealed class PhysicsWorld2D
     internal void Unregister(Body2D body)
     {
         if (body.World != this) return;
-        var colliders = body.Colliders.ToArray();
-        foreach (var c in colliders) Unregister(c);
-        _world.Remove(body.Body!);
+        _detached.Clear();
+        _detached.AddRange(body.Colliders);
+        foreach (var c in _detached) Unregister(c);
+        if (body.StaticAllAlong) ReleaseStatic(body.Body!);
+        else _world.Remove(body.Body!);
         body.Body = null;
         body.World = null;
         _bodies.Remove(body);
-        foreach (var c in colliders)
+        foreach (var c in _detached)
             if (c.IsActiveAndEnabled) Register(c);
+        _detached.Clear();
     }
 
     internal void Register(Polygon2DCollider c)
@@ -126,7 +158,7 @@ public sealed class PhysicsWorld2D
         }
         else
         {
-            var sb = _world.CreateBody(bodyType: BodyType.Static);
+            var sb = TakeStatic();
             sb.Tag = c;
             Place(sb, c.Transform);
             c.StaticBody = sb;
@@ -141,7 +173,10 @@ public sealed class PhysicsWorld2D
         if (c.World != this) return;
         if (c.StaticBody is { } sb)
         {
-            _world.Remove(sb);
+            // Off the body before it leaves the world: only then do the fixtures belong to no body and can be
+            // used again. The same proxies go, in the same order, as when the world takes the body with them.
+            foreach (var f in c.Fixtures) sb.Remove(f);
+            ReleaseStatic(sb);
             c.StaticBody = null;
             _statics.Remove(c);
         }
@@ -150,7 +185,7 @@ public sealed class PhysicsWorld2D
             foreach (var f in c.Fixtures) b.Remove(f);
             owner.Colliders.Remove(c);
         }
-        c.Fixtures.Clear();
+        c.ReleaseFixtures();
         c.Owner = null;
         c.World = null;
     }

@@ -75,32 +75,37 @@ public sealed class Polygon2DCollider : Component
     // outline comes back in the same frame of reference when its body is added or changes type, and on
     // every play of a stage. The split is a function of these two alone, so a kept one is the same split.
     // Per thread, as worlds are stepped on the thread that made them.
-    [ThreadStatic] private static List<(Vector2[] Points, Matrix4x4 Local, List<Vertices> Parts)>? _split;
+    [ThreadStatic] private static List<OutlineSplit>? _split;
     private const int SplitsKept = 32;
 
     private static readonly List<Vertices> NoParts = new();
+
+    // The split this collider's fixtures were made from, to give them back to when they come off their body.
+    private OutlineSplit? _fixturesFrom;
 
     /// <summary>
     /// The outline in the frame of <paramref name="frame"/> (the body's object), split into convex parts
     /// the library can use; an outline with fewer than three points gives none.
     /// The list is shared: read it, never change it.
     /// </summary>
-    internal List<Vertices> ConvexParts(Transform frame)
+    internal List<Vertices> ConvexParts(Transform frame) => SplitFor(frame)?.Parts ?? NoParts;
+
+    private OutlineSplit? SplitFor(Transform frame)
     {
-        if (_points.Length < 3) return NoParts;
-        var split = _split ??= new List<(Vector2[], Matrix4x4, List<Vertices>)>(SplitsKept);
+        if (_points.Length < 3) return null;
+        var split = _split ??= new List<OutlineSplit>(SplitsKept);
         var toFrame = Transform.LocalToWorld;
         Matrix4x4.Invert(frame.LocalToWorld, out var fromWorld);
         var local = toFrame * fromWorld;
         for (int i = split.Count - 1; i >= 0; i--)
         {
-            var (points, at, kept) = split[i];
-            if (at == local && points.AsSpan().SequenceEqual(_points)) return kept;
+            var kept = split[i];
+            if (kept.Local == local && kept.Points.AsSpan().SequenceEqual(_points)) return kept;
         }
-        var parts = SplitOutline(local);
+        var made = new OutlineSplit((Vector2[])_points.Clone(), local, SplitOutline(local));
         if (split.Count == SplitsKept) split.RemoveAt(0);
-        split.Add(((Vector2[])_points.Clone(), local, parts));
-        return parts;
+        split.Add(made);
+        return made;
     }
 
     private List<Vertices> SplitOutline(Matrix4x4 local)
@@ -125,14 +130,27 @@ public sealed class Polygon2DCollider : Component
 
     internal void AddFixtures(Body body, Transform frame)
     {
-        foreach (var part in ConvexParts(frame))
+        if (SplitFor(frame) is not { } split) return;
+        _fixturesFrom = split;
+        for (int i = 0; i < split.Parts.Count; i++)
         {
-            var fixture = body.CreateFixture(new PolygonShape(part, _density));
+            // As the library's CreateFixture does, with a fixture of this part kept from before where there is one.
+            var fixture = split.Take(i, _density);
+            body.Add(fixture);
             fixture.Friction = _friction;
             fixture.Restitution = _bounciness;
             fixture.IsSensor = _isTrigger;
             fixture.Tag = this;
             Fixtures.Add(fixture);
         }
+    }
+
+    /// <summary>Forgets the fixtures, which have been taken off their body, and gives them back for reuse.</summary>
+    internal void ReleaseFixtures()
+    {
+        if (_fixturesFrom is { } split)
+            for (int i = 0; i < Fixtures.Count; i++) split.Give(i, Fixtures[i]);
+        Fixtures.Clear();
+        _fixturesFrom = null;
     }
 }

@@ -45,6 +45,12 @@ public sealed class RoadCreator : Component
 
     private static MeshArrays Spares => _sharedSpares ??= new MeshArrays();
 
+    /// <summary>
+    /// True: a finished road's 2D body is static from the start, for a script that pins its roads where they
+    /// were built. A body that never moved is cheap to add and its library body can be used again.
+    /// </summary>
+    public bool PinFinishedRoads { get; set; }
+
     /// <summary>The road being built, or null.</summary>
     public SceneObject? RoadObject => _mGeneratedObject;
 
@@ -124,7 +130,9 @@ public sealed class RoadCreator : Component
                 road.AddComponent<Polygon2DCollider>().SetPath(outline);
                 _mGeneratedMeshRenderer!.Material = spawnMat;
                 _mGeneratedMeshRenderer.CastShadows = true;
-                road.AddComponent<Body2D>();
+                var body = new Body2D();
+                if (PinFinishedRoads) body.BodyType = BodyType2D.Static;
+                road.AddComponent(body);
                 road.AddComponent<Auto3dMeshGenerator>().phyMat = _physicsMat;
                 road.AddComponent<RoadPiece>().Keep(Spares, _mGeneratedMeshRenderer.Mesh, outline);
             }

@@ -1,5 +1,4 @@
 using Orv.Presenter;
-using Tapstride.Engine.Physics2D;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Common;
 
@@ -36,6 +35,8 @@ public sealed class RoadScript : Component
             if (root.Tag == _followTag) { _follow = root.Transform; break; }
         // Roads grow along x at one depth, so trimming by depth never drops a point.
         _creator.Setup(float.MaxValue, 0);
+        // Pinned where they are built: overlapping pieces would otherwise push each other apart in the 2D world.
+        _creator.PinFinishedRoads = true;
         while (!_done && _nextX <= _lookAhead) Grow();
     }
 
@@ -60,8 +61,6 @@ public sealed class RoadScript : Component
 
         var road = _creator.RoadObject;
         _creator.ResetPoint();
-        // Pinned where it was built: overlapping pieces would otherwise push each other apart in the 2D world.
-        if (road?.GetComponent<Body2D>() is { } body) body.BodyType = BodyType2D.Static;
         // A pinned piece is only ever run on from above: its collider needs no sides or underside.
         if (road?.GetComponent<Auto3dMeshGenerator>() is { } collision) collision.upFacingOnly = true;
         _piecePoints = 0;
