@@ -23,6 +23,7 @@ public sealed class PhysicsWorld2D
     private readonly List<Polygon2DCollider> _statics = new();
     private readonly List<Polygon2DCollider> _scratch = new();
     private readonly List<Polygon2DCollider> _detached = new();
+    private readonly List<Body2D> _owners = new();
 
     // Library bodies that were static all their life and have left the world. A static body holds nothing
     // of its past but its place, which is set again on its way back in, so a spare one is as good as a new
@@ -192,9 +193,21 @@ public sealed class PhysicsWorld2D
 
     private Body2D? FindOwner(Polygon2DCollider c)
     {
-        for (var o = c.SceneObject; o is not null; o = o.Parent)
-            foreach (var component in o.Components)
-                if (component is Body2D rb && rb.World == this) return rb;
-        return null;
+        // Through a kept list: walking an object's components as a list costs an enumerator each time.
+        try
+        {
+            for (var o = c.SceneObject; o is not null; o = o.Parent)
+            {
+                _owners.Clear();
+                o.GetComponents(_owners);
+                foreach (var rb in _owners)
+                    if (rb.World == this) return rb;
+            }
+            return null;
+        }
+        finally
+        {
+            _owners.Clear();
+        }
     }
 }

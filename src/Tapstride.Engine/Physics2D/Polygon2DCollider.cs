@@ -132,6 +132,7 @@ public sealed class Polygon2DCollider : Component
     {
         if (SplitFor(frame) is not { } split) return;
         _fixturesFrom = split;
+        Fixtures.EnsureCapacity(split.Parts.Count);
         for (int i = 0; i < split.Parts.Count; i++)
         {
             // As the library's CreateFixture does, with a fixture of this part kept from before where there is one.

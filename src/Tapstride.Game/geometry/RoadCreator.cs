@@ -133,7 +133,9 @@ public sealed class RoadCreator : Component
                 var body = new Body2D();
                 if (PinFinishedRoads) body.BodyType = BodyType2D.Static;
                 road.AddComponent(body);
-                road.AddComponent<Auto3dMeshGenerator>().phyMat = _physicsMat;
+                var collision = road.AddComponent<Auto3dMeshGenerator>();
+                collision.phyMat = _physicsMat;
+                collision.UseArrays(Spares);
                 road.AddComponent<RoadPiece>().Keep(Spares, _mGeneratedMeshRenderer.Mesh, outline);
             }
             _mGeneratedObject = null;
