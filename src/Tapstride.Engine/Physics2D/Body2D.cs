@@ -19,7 +19,8 @@ public sealed class Body2D : Component
 
     internal Body? Body;
     internal PhysicsWorld2D? World;
-    internal readonly List<Polygon2DCollider> Colliders = new();
+    // Room for the one collider a body mostly has, made with the body rather than when the collider joins it.
+    internal readonly List<Polygon2DCollider> Colliders = new(1);
     internal int SyncedVersion = -1;
 
     // True while the library body has been static since it joined the world: such a body can be reused.

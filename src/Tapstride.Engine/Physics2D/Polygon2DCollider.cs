@@ -26,7 +26,8 @@ public sealed class Polygon2DCollider : Component
     [Designer] private float _bounciness;
     [Designer] private bool _isTrigger;
 
-    internal readonly List<Fixture> Fixtures = new();
+    // The fixtures on a body, one per convex part; a set taken from the outline's split, or the shared empty list.
+    internal List<Fixture> Fixtures { get; private set; } = NoFixtures;
     internal PhysicsWorld2D? World;
     internal Body2D? Owner;
     internal Body? StaticBody;
@@ -80,8 +81,12 @@ public sealed class Polygon2DCollider : Component
 
     private static readonly List<Vertices> NoParts = new();
 
+    // Never added to: a collider always takes a set of its own before it holds any fixture.
+    private static readonly List<Fixture> NoFixtures = new(0);
+
     // The split this collider's fixtures were made from, to give them back to when they come off their body.
     private OutlineSplit? _fixturesFrom;
+    private float _fixturesDensity;
 
     /// <summary>
     /// The outline in the frame of <paramref name="frame"/> (the body's object), split into convex parts
@@ -130,28 +135,27 @@ public sealed class Polygon2DCollider : Component
 
     internal void AddFixtures(Body body, Transform frame)
     {
-        if (SplitFor(frame) is not { } split) return;
-        _fixturesFrom = split;
-        Fixtures.EnsureCapacity(split.Parts.Count);
-        for (int i = 0; i < split.Parts.Count; i++)
+        if (SplitFor(frame) is not { Parts.Count: > 0 } split) return;
+        var set = split.Take(_density);
+        // As the library's CreateFixture does, fixture by fixture, with fixtures of these parts kept from before.
+        foreach (var fixture in set)
         {
-            // As the library's CreateFixture does, with a fixture of this part kept from before where there is one.
-            var fixture = split.Take(i, _density);
             body.Add(fixture);
             fixture.Friction = _friction;
             fixture.Restitution = _bounciness;
             fixture.IsSensor = _isTrigger;
             fixture.Tag = this;
-            Fixtures.Add(fixture);
         }
+        Fixtures = set;
+        _fixturesFrom = split;
+        _fixturesDensity = _density;
     }
 
     /// <summary>Forgets the fixtures, which have been taken off their body, and gives them back for reuse.</summary>
     internal void ReleaseFixtures()
     {
-        if (_fixturesFrom is { } split)
-            for (int i = 0; i < Fixtures.Count; i++) split.Give(i, Fixtures[i]);
-        Fixtures.Clear();
+        _fixturesFrom?.Give(_fixturesDensity, Fixtures);
+        Fixtures = NoFixtures;
         _fixturesFrom = null;
     }
 }

@@ -24,14 +24,23 @@ public sealed class Auto3dMeshGenerator : Component
     private MeshArrays? _arrays;
     private int[] _upFacing = Array.Empty<int>();
 
+    // A "Collision" object with its mesh collider made ahead (when the stage loaded), or null: one is made here.
+    private SceneObject? _prepared;
+
     /// <summary>Takes the up-facing triangle list from <paramref name="arrays"/> and gives it back when the object goes.</summary>
     internal void UseArrays(MeshArrays arrays) => _arrays = arrays;
+
+    /// <summary>Uses <paramref name="collision"/>, a plain "Collision" object holding only a mesh collider, as the child.</summary>
+    internal void UsePrepared(SceneObject collision) => _prepared = collision;
 
     protected override void OnFirstFrame()
     {
         var mesh = SceneObject.GetComponent<MeshRenderer>()?.Mesh;
-        var child = new SceneObject("Collision") { Tag = SceneObject.Tag, Layer = SceneObject.Layer };
-        var collider = child.AddComponent<MeshCollider>();
+        var child = _prepared ?? new SceneObject("Collision");
+        _prepared = null;
+        child.Tag = SceneObject.Tag;
+        child.Layer = SceneObject.Layer;
+        var collider = child.GetComponent<MeshCollider>() ?? child.AddComponent<MeshCollider>();
         if (mesh is not null)
         {
             if (upFacingOnly) _upFacing = UpFacing(mesh, _arrays);

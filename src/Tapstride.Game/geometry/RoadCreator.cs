@@ -45,6 +45,11 @@ public sealed class RoadCreator : Component
 
     private static MeshArrays Spares => _sharedSpares ??= new MeshArrays();
 
+    // Roads made ahead by Prepare, taken one per road begun; the one being built, if it came from there.
+    private readonly Stack<RoadKit> _kits = new();
+    private RoadKit? _kit;
+    private List<Vec3>? _preparedPoints;
+
     /// <summary>
     /// True: a finished road's 2D body is static from the start, for a script that pins its roads where they
     /// were built. A body that never moved is cheap to add and its library body can be used again.
@@ -66,6 +71,18 @@ public sealed class RoadCreator : Component
         _mUseMaterial = Materials[matrialType];
     }
 
+    /// <summary>
+    /// Makes the objects and components of <paramref name="roads"/> roads of up to <paramref name="points"/>
+    /// points now, for the roads begun and finished later to use instead of making them in those frames.
+    /// Call it while the stage loads; roads beyond those prepared make their own.
+    /// </summary>
+    public void Prepare(int roads, int points)
+    {
+        for (int i = 0; i < roads; i++) _kits.Push(new RoadKit());
+        // Stored twice, the first point makes one more.
+        _preparedPoints ??= new List<Vec3>(points + 1);
+    }
+
     public void AddPoint(Vec3 point)
     {
         if (_mGeneratedObject is not null)
@@ -85,14 +102,15 @@ public sealed class RoadCreator : Component
         }
         else
         {
-            _mGeneratedObject = new SceneObject("DrawObject");
-            _mGeneratedMeshRenderer = _mGeneratedObject.AddComponent<MeshRenderer>();
+            _kit = _kits.Count > 0 ? _kits.Pop() : null;
+            _mGeneratedObject = _kit?.Road ?? new SceneObject("DrawObject");
+            _mGeneratedMeshRenderer = _kit?.Renderer ?? _mGeneratedObject.AddComponent<MeshRenderer>();
             _mGeneratedMeshFilter = _mGeneratedMeshRenderer;
             _mGeneratedMeshRenderer.Material = _mUseMaterial;
             _mGeneratedMeshRenderer.CastShadows = false;
             SceneObject.Scene!.Add(_mGeneratedObject);
             // One list for every road: it is cleared when a road is finished.
-            (_mPoints ??= new List<Vec3>()).Clear();
+            (_mPoints ??= _preparedPoints ?? new List<Vec3>()).Clear();
             _mPoints.Add(point);
         }
         _mPoints!.Add(point);
@@ -127,19 +145,22 @@ public sealed class RoadCreator : Component
                 var road = _mGeneratedObject;
                 var outline = Spares.Take<Vector2>(PolygonColliderPathLength(array_polyColliderPaths.Length));
                 FillPolygonColliderPath(array_polyColliderPaths, outline);
-                road.AddComponent<Polygon2DCollider>().SetPath(outline);
+                var kit = _kit;
+                ((Polygon2DCollider)road.AddComponent(kit?.Outline ?? new Polygon2DCollider())).SetPath(outline);
                 _mGeneratedMeshRenderer!.Material = spawnMat;
                 _mGeneratedMeshRenderer.CastShadows = true;
-                var body = new Body2D();
+                var body = kit?.Body ?? new Body2D();
                 if (PinFinishedRoads) body.BodyType = BodyType2D.Static;
                 road.AddComponent(body);
-                var collision = road.AddComponent<Auto3dMeshGenerator>();
+                var collision = (Auto3dMeshGenerator)road.AddComponent(kit?.Collision ?? new Auto3dMeshGenerator());
                 collision.phyMat = _physicsMat;
                 collision.UseArrays(Spares);
-                road.AddComponent<RoadPiece>().Keep(Spares, _mGeneratedMeshRenderer.Mesh, outline);
+                if (kit is not null) collision.UsePrepared(kit.CollisionChild);
+                ((RoadPiece)road.AddComponent(kit?.Piece ?? new RoadPiece())).Keep(Spares, _mGeneratedMeshRenderer.Mesh, outline);
             }
             _mGeneratedObject = null;
             _mGeneratedMeshFilter = _mGeneratedMeshRenderer = null;
+            _kit = null;
             // The path was copied into the collider and the samples into the mesh: both can serve the next road.
             Spares.Give(array_polyColliderPaths);
             Spares.Give(_resampled);
@@ -180,7 +201,7 @@ public sealed class RoadCreator : Component
         }
 
         GenerateInterpolatePoints(points, out var resultPoints, out int count);
-        var mesh = _mGeneratedMeshFilter!.Mesh ??= new Mesh("Road");
+        var mesh = _mGeneratedMeshFilter!.Mesh ??= _kit?.Mesh ?? new Mesh("Road");
         GenerateMeshFromReferencePointsService.GenerateInto(mesh, resultPoints, count, Width, Height, Spares);
         _mGeneratedMeshRenderer!.Material = spawnMat;
     }

@@ -29,6 +29,31 @@ public sealed class RoadScript : Component
     /// <summary>How far the road goes along x from the script's position.</summary>
     public float Length => _length;
 
+    // Every piece the road will have is made with the stage rather than in the frames that begin and finish it.
+    protected override void OnCreated() => _creator.Prepare(PieceCount(), _pointsPerPiece);
+
+    /// <summary>How many pieces <see cref="Grow"/> makes on the way to the end, counted as it counts them.</summary>
+    private int PieceCount()
+    {
+        float x = 0f;
+        int points = 0, pieces = 0;
+        // Bounded: a designer's values that never reach the end would only cost the stage its pieces made ahead.
+        while (pieces < MaxPreparedPieces)
+        {
+            points++;
+            x += _pointSpacing;
+            bool last = x > _length;
+            if (points < _pointsPerPiece && !last) continue;
+            pieces++;
+            points = 0;
+            if (last) break;
+            x -= 2f * _pointSpacing;
+        }
+        return pieces;
+    }
+
+    private const int MaxPreparedPieces = 64;
+
     protected override void OnFirstFrame()
     {
         foreach (var root in SceneObject.Scene!.RootObjects)

@@ -47,8 +47,8 @@ public sealed class RoadFrameAllocationTests
         }
 
         Assert.True(finishing.Count >= 5, $"only {finishing.Count} pieces were finished");
-        // What is left is the new components of the piece, and its first frame's 3D collider child.
-        Assert.True(finishing.Max() < 2_000, "frames that finished a piece allocated " + string.Join(", ", finishing) + " B");
+        // What is left: the piece object making room for each component it is given, and its 3D collider.
+        Assert.True(finishing.Max() < 512, "frames that finished a piece allocated " + string.Join(", ", finishing) + " B");
         Assert.True(firsts.Max() < 12_000, "pieces' first frames allocated " + string.Join(", ", firsts) + " B");
     }
 }
