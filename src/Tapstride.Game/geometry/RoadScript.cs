@@ -56,8 +56,10 @@ public sealed class RoadScript : Component
 
     protected override void OnFirstFrame()
     {
-        foreach (var root in SceneObject.Scene!.RootObjects)
-            if (root.Tag == _followTag) { _follow = root.Transform; break; }
+        // By index: the roots as a list would cost an enumerator.
+        var roots = SceneObject.Scene!.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].Tag == _followTag) { _follow = roots[i].Transform; break; }
         // Roads grow along x at one depth, so trimming by depth never drops a point.
         _creator.Setup(float.MaxValue, 0);
         // Pinned where they are built: overlapping pieces would otherwise push each other apart in the 2D world.
