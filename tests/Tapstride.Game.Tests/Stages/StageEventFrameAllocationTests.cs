@@ -1,0 +1,85 @@
+using Autofac;
+using Tapstride.Engine.Platform;
+using Tapstride.Engine.Scenes;
+using Tapstride.Game.Flow;
+using Tapstride.Game.SaveData;
+
+namespace Tapstride.Game.Tests.Stages;
+
+/// <summary>
+/// The frames that end a stage, launched as the program is (with the analytics services): the clear and
+/// the curtain falling before the reload. Round the loop, each stage number is new, so what those frames
+/// log and show is made while the stage loads. Stage numbers here are ones no other test plays, so no
+/// text of theirs was made before the test.
+/// </summary>
+public sealed class StageEventFrameAllocationTests
+{
+    // The curtain falls this long after the clear, and the reload follows.
+    private static readonly int FramesToCurtain = (int)MathF.Round((StageTransition.ReloadSeconds - 0.3f) / GameHarness.Frame);
+
+    [Fact]
+    public void A_clear_with_a_new_stage_number_logs_texts_made_with_the_stage()
+    {
+        // Stage1 is every tenth stage: 7000 is stage number 7001.
+        var (_, frames) = PlayClears(PreferencesStore.InMemory(), firstIndex: 7000);
+        var clear = frames[^1];
+        Assert.True(clear.CurtainBytes == 0, $"the frame the curtain fell allocated {clear.CurtainBytes} B");
+        // What is left there is the analytics record's two lines (with their time and sequence number).
+        Assert.True(clear.ClearBytes < 1_000, $"the clear frame allocated {clear.ClearBytes} B: {clear.Lines}");
+        Assert.Contains("NextStage 7003", clear.Lines);
+        Assert.Contains("SendEvent game_end  {stage_no=7003, game_mode=Stage1}", clear.Lines);
+    }
+
+    /// <summary>
+    /// Plays Stage1 three times from <paramref name="firstIndex"/>, each clear moving the progress on by
+    /// one, and measures the clear frame and the frame the curtain falls in, of each play.
+    /// </summary>
+    private static (GameHarness Game, List<(long ClearBytes, long CurtainBytes, string Lines)> Frames) PlayClears(PreferencesStore preferences, int firstIndex)
+    {
+        preferences.SetInt(PreferenceKeys.GameModeIndex, firstIndex);
+        var frames = new List<(long, long, string)>();
+        using var game = new GameHarness(preferences).Launch();
+        Assert.Equal("Stage1", game.Scene.Name);
+        game.Log.Capacity = 10_000;
+        var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
+        for (int play = 0; play < 3; play++)
+        {
+            long clearFrame = PlayToClear(game, out long clearBytes);
+            game.Run(FramesToCurtain - 2);
+            long curtain = 0;
+            for (int i = 0; i < 4; i++) curtain = Math.Max(curtain, Bytes(game));
+            frames.Add((clearBytes, curtain, string.Join(" | ", game.LinesAt(clearFrame))));
+            Assert.True(reloader.Reload());
+            game.Run(2);
+        }
+        return (game, frames);
+    }
+
+    /// <summary>Runs straight ahead to the battle and through it; returns the clear's frame and what it allocated.</summary>
+    private static long PlayToClear(GameHarness game, out long clearBytes)
+    {
+        game.Press(270f, 300f);
+        game.Run(1);
+        game.MoveTo(270f, 600f);
+        for (int i = 0; i < 3000; i++)
+        {
+            int lines = game.Log.Count;
+            long bytes = Bytes(game);
+            for (int l = lines; l < game.Log.Count; l++)
+                if (game.Log[l].Line == "ChangePhase Clear")
+                {
+                    game.Release();
+                    clearBytes = bytes;
+                    return game.FrameCount;
+                }
+        }
+        throw new InvalidOperationException("the stage was never cleared");
+    }
+
+    private static long Bytes(GameHarness game)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Run();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
