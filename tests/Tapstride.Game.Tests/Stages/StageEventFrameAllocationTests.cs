@@ -30,6 +30,28 @@ public sealed class StageEventFrameAllocationTests
         Assert.Contains("SendEvent game_end  {stage_no=7003, game_mode=Stage1}", clear.Lines);
     }
 
+    // A stage adds two keys to the saved progress (its first play at its load, its first clear at its
+    // clear); the table of keys doubled in whichever clear found it full (at 256 keys, 6 KB). Seeded with
+    // so many stages that one of the three clears of some row meets a full table.
+    [Theory]
+    [InlineData(124)]
+    [InlineData(125)]
+    [InlineData(126)]
+    [InlineData(127)]
+    public void A_clear_that_adds_a_saved_key_to_a_full_table_grows_nothing(int stagesPlayed)
+    {
+        var preferences = PreferencesStore.InMemory();
+        for (int n = 1; n <= stagesPlayed; n++)
+        {
+            preferences.SetInt(PreferenceKeys.FirstPlay(n), 1);
+            preferences.SetInt(PreferenceKeys.FirstClear(n), 1);
+        }
+        var (_, frames) = PlayClears(preferences, firstIndex: 8000 + 10 * stagesPlayed);
+        // The first clear of a game carries costs of its own once (a few hundred bytes).
+        foreach (var (clearBytes, _, lines) in frames.Skip(1))
+            Assert.True(clearBytes < 1_000, $"a clear frame allocated {clearBytes} B: {lines}");
+    }
+
     /// <summary>
     /// Plays Stage1 three times from <paramref name="firstIndex"/>, each clear moving the progress on by
     /// one, and measures the clear frame and the frame the curtain falls in, of each play.
