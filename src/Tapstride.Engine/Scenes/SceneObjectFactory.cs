@@ -58,6 +58,7 @@ public sealed class SceneObjectFactory
         var copy = ObjectCopier.Copy(template);
         copy.IsPrepared = true;
         _runtime.Physics.PrepareShapes(copy);
+        _runtime.Scenes.Active?.PromiseRoot();
         return copy;
     }
 
@@ -70,6 +71,7 @@ public sealed class SceneObjectFactory
         if (!prepared.IsPrepared) throw new InvalidOperationException($"\"{prepared.Name}\" is not a prepared copy, or is placed already");
         var scene = _runtime.Scenes.Active ?? throw new InvalidOperationException("no active scene");
         prepared.IsPrepared = false;
+        scene.KeepPromisedRoot();
         _runtime.Lifecycle.Adopt(prepared, scene, null);
         return prepared;
     }
