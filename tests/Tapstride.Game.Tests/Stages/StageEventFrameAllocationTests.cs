@@ -2,6 +2,7 @@ using Autofac;
 using Tapstride.Engine.Platform;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Flow;
+using Tapstride.Game.Gimmicks;
 using Tapstride.Game.SaveData;
 
 namespace Tapstride.Game.Tests.Stages;
@@ -50,6 +51,51 @@ public sealed class StageEventFrameAllocationTests
         // The first clear of a game carries costs of its own once (a few hundred bytes).
         foreach (var (clearBytes, _, lines) in frames.Skip(1))
             Assert.True(clearBytes < 1_000, $"a clear frame allocated {clearBytes} B: {lines}");
+    }
+
+    // The rain's first spawns all come from copies made with the stage, bombs included: its seeded
+    // draws are known ahead, so the split between items and bombs is too. A share by the bomb chance
+    // ran out of bombs at the seventh, which was copied in its frame (2 KB).
+    [Fact]
+    public void The_rains_first_spawns_copy_nothing()
+    {
+        using var game = GameHarness.AtStage(GameSetup.StageScenes.ToList().IndexOf("Stage3"));
+        var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
+        // Two rains to warm up (first-time caches, compiled code), the third counted.
+        List<(long Frame, long Bytes)> spawnFrames = [];
+        for (int play = 0; play < 3; play++)
+        {
+            Assert.True(reloader.Reload());
+            game.Run(2);
+            spawnFrames = RainFrames(game, spawns: 40);
+        }
+        Assert.Equal(40, spawnFrames.Count);
+        Assert.True(spawnFrames.All(f => f.Bytes == 0), "spawn frames that allocated: " + string.Join(", ", spawnFrames.Where(f => f.Bytes != 0)));
+    }
+
+    /// <summary>
+    /// The runner stands still, and each spawn is taken away the frame after it came, as a pick-up would
+    /// be: the frames that spawned are counted, without the rain piling up around the runner.
+    /// </summary>
+    private static List<(long Frame, long Bytes)> RainFrames(GameHarness game, int spawns)
+    {
+        var spawnFrames = new List<(long Frame, long Bytes)>();
+        var taken = new HashSet<SceneObject>();
+        for (int frame = 0; frame < 6000 && spawnFrames.Count < spawns; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Run();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var spawned = game.Scene.RootObjects.Where(o => o.Name is "RainPowerup" or "RainBomb" && !taken.Contains(o)).ToList();
+            if (spawned.Count == 0) continue;
+            spawnFrames.Add((game.FrameCount, bytes));
+            foreach (var o in spawned)
+            {
+                taken.Add(o);
+                o.Destroy();
+            }
+        }
+        return spawnFrames;
     }
 
     /// <summary>
