@@ -73,6 +73,29 @@ public sealed class StageEventFrameAllocationTests
         Assert.True(spawnFrames.All(f => f.Bytes == 0), "spawn frames that allocated: " + string.Join(", ", spawnFrames.Where(f => f.Bytes != 0)));
     }
 
+    // The bridge's parts are copied with the stage and their shapes built once it is made; the first
+    // frame places them (as it always did) and builds no shapes: about 260 B a part went there.
+    [Fact]
+    public void The_bridge_stage_first_frame_builds_no_part_shapes()
+    {
+        using var game = GameHarness.AtStage(GameSetup.StageScenes.ToList().IndexOf("StageBridge"));
+        var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
+        long bytes = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(reloader.Reload());
+            // The load happens at the end of this frame; the next is the stage's first.
+            game.Run();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Run();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            game.Run(2);
+        }
+        Assert.True(game.All<BridgePresenter>().Sum(b => b.Parts.Count) >= 10, "the bridges placed no parts");
+        // What is left is a static body of the physics library's own when its spare ones run out.
+        Assert.True(bytes < 1_000, $"the first frame allocated {bytes} B");
+    }
+
     /// <summary>
     /// The runner stands still, and each spawn is taken away the frame after it came, as a pick-up would
     /// be: the frames that spawned are counted, without the rain piling up around the runner.
