@@ -25,10 +25,40 @@ public sealed class StageEventFrameAllocationTests
         var (_, frames) = PlayClears(PreferencesStore.InMemory(), firstIndex: 7000);
         var clear = frames[^1];
         Assert.True(clear.CurtainBytes == 0, $"the frame the curtain fell allocated {clear.CurtainBytes} B");
-        // What is left there is the analytics record's two lines (with their time and sequence number).
-        Assert.True(clear.ClearBytes < 1_000, $"the clear frame allocated {clear.ClearBytes} B: {clear.Lines}");
+        // Its log lines were made with the stage, and the analytics record makes its lines' text off the frame.
+        Assert.True(clear.ClearBytes == 0, $"the clear frame allocated {clear.ClearBytes} B: {clear.Lines}");
         Assert.Contains("NextStage 7003", clear.Lines);
         Assert.Contains("SendEvent game_end  {stage_no=7003, game_mode=Stage1}", clear.Lines);
+    }
+
+    // A stage's first frame at a stage number never seen before: the curtain's number and the layout
+    // stage's index line are made with the stage, and the battle area narrowed to its course keeps its
+    // trigger's shape. Before, the layout stage logged a new line there (88 B), and the first stage's step
+    // built the narrowed trigger anew (80 B).
+    [Theory]
+    [InlineData("StageLayouts", 5000)]
+    [InlineData("Stage1", 5100)]
+    public void A_stage_first_frame_at_a_new_stage_number_allocates_nothing(string scene, int firstNumber)
+    {
+        int slot = GameSetup.StageScenes.ToList().IndexOf(scene);
+        using var game = GameHarness.AtStage(firstNumber + slot);
+        var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
+        long bytes = -1;
+        for (int i = 1; i <= 3; i++)
+        {
+            // The same stage scene, each time at a stage number of its own.
+            int index = firstNumber + 10 * i + slot;
+            game.Preferences.SetInt(PreferenceKeys.GameModeIndex, index);
+            Assert.True(reloader.Reload());
+            game.Run();
+            Assert.Equal(index, game.Resolve<IGameProgress>().GetStageIndex());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Run();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            game.Run(2);
+        }
+        Assert.Equal(scene, game.Scene.Name);
+        Assert.True(bytes == 0, $"the first frame allocated {bytes} B: {string.Join(" | ", game.LinesAt(game.FrameCount - 2))}");
     }
 
     // A stage adds two keys to the saved progress (its first play at its load, its first clear at its
@@ -50,7 +80,7 @@ public sealed class StageEventFrameAllocationTests
         var (_, frames) = PlayClears(preferences, firstIndex: 8000 + 10 * stagesPlayed);
         // The first clear of a game carries costs of its own once (a few hundred bytes).
         foreach (var (clearBytes, _, lines) in frames.Skip(1))
-            Assert.True(clearBytes < 1_000, $"a clear frame allocated {clearBytes} B: {lines}");
+            Assert.True(clearBytes == 0, $"a clear frame allocated {clearBytes} B: {lines}");
     }
 
     // The rain's first spawns all come from copies made with the stage, bombs included: its seeded
