@@ -278,10 +278,13 @@ public sealed class StagePilot : IPointerSource
         return default;
     }
 
+    // By index: a foreach over the read-only list boxes its enumerator, and this runs inside the frames
+    // the benchmark measures (a merge replaces the runner in play).
     private static SceneObject? FindPlayer(Scene scene)
     {
-        foreach (var o in scene.RootObjects)
-            if (o.Tag == PlayerTag.Name && !o.IsDestroyed) return o;
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].Tag == PlayerTag.Name && !roots[i].IsDestroyed) return roots[i];
         return null;
     }
 

@@ -10,8 +10,10 @@ namespace Tapstride.Engine.Analytics;
 /// analytics.jsonl in the data folder: one JSON object per line for every custom event and every call of
 /// the outside-service layers, with its service, name, parameters in order, time and session id. The
 /// lines are kept in memory too (the file is bounded, so that stays small); the file is written by a
-/// thread of the record's own, so a frame never waits on the disk nor allocates for it. Over <see cref="MaxBytes"/> the oldest lines go
-/// first, with one log line. Without a folder the record lives in memory only.
+/// thread of the record's own, so a frame never waits on the disk nor allocates for it. An append only
+/// copies its line's bytes into a kept buffer; the writing thread (or whoever reads the lines) makes them
+/// into strings, so recording an event allocates nothing in its frame. Over <see cref="MaxBytes"/> the
+/// oldest lines go first, with one log line. Without a folder the record lives in memory only.
 /// </summary>
 /// <remarks>
 /// JSON lines were chosen because a user can read and grep them, and an interrupted append loses at most
@@ -37,6 +39,15 @@ public sealed class AnalyticsRecord
     private long _nextSeq = 1;
     private readonly ArrayBufferWriter<byte> _formatBuffer = new(512);
     private Utf8JsonWriter? _formatWriter;
+    // The newest lines as UTF-8, not yet made into the kept strings: an append copies its line here and
+    // builds no string, so a frame that records an event allocates nothing. The writing thread (or a
+    // reader) turns them into strings, oldest first; they are always the newest lines of the record.
+    private byte[] _tail = new byte[8192];
+    private int _tailBytes;
+    private readonly Queue<int> _tailLengths = new(64);
+    private long _tailFirstSeq;
+    // The last line on disk, so the writer appends each line once and in order.
+    private long _writtenSeq;
 
     private AnalyticsRecord(string? path, DebugLog log, long maxBytes, Func<DateTimeOffset>? now)
     {
@@ -69,19 +80,36 @@ public sealed class AnalyticsRecord
 
     public int Count
     {
-        get { lock (_lock) return _lines.Count; }
+        get { lock (_lock) return _lines.Count + _tailLengths.Count; }
     }
 
     /// <summary>A copy of the lines, oldest first.</summary>
     public RecordedLine[] Snapshot()
     {
-        lock (_lock) return _lines.ToArray();
+        lock (_lock)
+        {
+            Settle();
+            return _lines.ToArray();
+        }
+    }
+
+    // Under the lock: the lines still held as bytes become kept strings.
+    private void Settle()
+    {
+        int offset = 0;
+        while (_tailLengths.TryDequeue(out int length))
+        {
+            _lines.Enqueue(new RecordedLine(_tailFirstSeq++, Encoding.UTF8.GetString(_tail, offset, length)));
+            offset += length;
+        }
+        _tailBytes = 0;
     }
 
     private RecordedLine[] SnapshotUpTo(long lastSeq)
     {
         lock (_lock)
         {
+            Settle();
             int count = 0;
             foreach (var line in _lines)
                 if (line.Seq <= lastSeq) count++;
@@ -98,12 +126,15 @@ public sealed class AnalyticsRecord
     {
         var result = new List<RecordedLine>();
         lock (_lock)
+        {
+            Settle();
             foreach (var line in _lines)
             {
                 if (line.Seq <= afterSeq) continue;
                 result.Add(line);
                 if (result.Count >= max) break;
             }
+        }
         return result;
     }
 
@@ -111,17 +142,17 @@ public sealed class AnalyticsRecord
     public void Append(string service, string name, IEnumerable<KeyValuePair<string, object?>>? parameters = null)
     {
         int dropped = 0;
-        string text;
         long seq;
         lock (_lock)
         {
             seq = _nextSeq++;
-            text = Format(seq, service, name, parameters);
-            _lines.Enqueue(new RecordedLine(seq, text));
-            _bytes += Encoding.UTF8.GetByteCount(text) + 1;
+            var line = Format(seq, service, name, parameters);
+            Keep(seq, line);
+            _bytes += line.Length + 1;
             if (_bytes > MaxBytes)
             {
                 // Trim to three quarters so a full record is not rewritten on every event.
+                Settle();
                 while (_lines.Count > 1 && _bytes > MaxBytes * 3 / 4)
                 {
                     _bytes -= Encoding.UTF8.GetByteCount(_lines.Dequeue().Text) + 1;
@@ -134,10 +165,25 @@ public sealed class AnalyticsRecord
             _log.Write($"Analytics record over {MaxBytes} bytes: dropped the {dropped} oldest lines");
             // The copy of the lines is taken by the writer, off the frame loop, and ends at this line:
             // lines appended meanwhile have their own appends queued behind this rewrite.
-            QueueWrite(new PendingWrite(null, seq));
+            QueueWrite(new PendingWrite(false, seq));
         }
-        else QueueWrite(new PendingWrite(text, 0));
+        else QueueWrite(new PendingWrite(true, seq));
         Appended?.Invoke();
+    }
+
+    // Under the lock: the line's bytes join the tail. A tail with no room left is settled first (a record
+    // nobody writes or reads); only a line longer than the whole tail grows it.
+    private void Keep(long seq, ReadOnlySpan<byte> line)
+    {
+        if (_tailBytes + line.Length > _tail.Length)
+        {
+            Settle();
+            if (line.Length > _tail.Length) _tail = new byte[Math.Max(line.Length, _tail.Length * 2)];
+        }
+        if (_tailLengths.Count == 0) _tailFirstSeq = seq;
+        line.CopyTo(_tail.AsSpan(_tailBytes));
+        _tailBytes += line.Length;
+        _tailLengths.Enqueue(line.Length);
     }
 
     /// <summary>Waits until every line appended so far is on disk (at most <paramref name="timeout"/>); called on quit and pause.</summary>
@@ -190,8 +236,13 @@ public sealed class AnalyticsRecord
             }
             try
             {
-                if (write.Text is { } text) AppendToFile(text);
-                else Rewrite(SnapshotUpTo(write.RewriteUpTo));
+                if (write.Append) AppendToFile(UnwrittenUpTo(write.Seq));
+                else
+                {
+                    var lines = SnapshotUpTo(write.Seq);
+                    lock (_lock) _writtenSeq = Math.Max(_writtenSeq, write.Seq);
+                    Rewrite(lines);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -200,14 +251,30 @@ public sealed class AnalyticsRecord
         }
     }
 
-    /// <summary>One line to append, or (with no text) a rewrite of the file with the lines up to a sequence number.</summary>
-    private readonly record struct PendingWrite(string? Text, long RewriteUpTo);
+    /// <summary>The lines up to a sequence number to append, or a rewrite of the file with the lines up to it.</summary>
+    private readonly record struct PendingWrite(bool Append, long Seq);
+
+    // On the writing thread: the lines after the last one written, up to seq, each followed by a newline.
+    // A line trimmed from the record before it was written is left out: the trim's rewrite follows.
+    private string UnwrittenUpTo(long seq)
+    {
+        var text = new StringBuilder();
+        lock (_lock)
+        {
+            Settle();
+            foreach (var line in _lines)
+                if (line.Seq > _writtenSeq && line.Seq <= seq) text.Append(line.Text).Append('\n');
+            _writtenSeq = Math.Max(_writtenSeq, seq);
+        }
+        return text.ToString();
+    }
 
     private void AppendToFile(string text)
     {
+        if (text.Length == 0) return;
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         using var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.Read);
-        var bytes = Encoding.UTF8.GetBytes(text + "\n");
+        var bytes = Encoding.UTF8.GetBytes(text);
         stream.Write(bytes);
         stream.Flush(true);
     }
@@ -249,6 +316,7 @@ public sealed class AnalyticsRecord
             _bytes += Encoding.UTF8.GetByteCount(text) + 1;
             _nextSeq = Math.Max(_nextSeq, seq + 1);
         }
+        _writtenSeq = _nextSeq - 1;
     }
 
     private static bool TryReadSeq(string text, out long seq)
@@ -287,8 +355,9 @@ public sealed class AnalyticsRecord
         }
     }
 
-    // Called under the lock; the buffer and writer are kept so an event builds only its line of text.
-    private string Format(long seq, string service, string name, IEnumerable<KeyValuePair<string, object?>>? parameters)
+    // Called under the lock; the buffer and writer are kept so an event builds nothing: its UTF-8 line,
+    // valid until the next call.
+    private ReadOnlySpan<byte> Format(long seq, string service, string name, IEnumerable<KeyValuePair<string, object?>>? parameters)
     {
         var buffer = _formatBuffer;
         buffer.ResetWrittenCount();
@@ -311,7 +380,7 @@ public sealed class AnalyticsRecord
             json.WriteEndObject();
             json.Flush();
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return buffer.WrittenSpan;
     }
 
     private static void WriteValue(Utf8JsonWriter json, string key, object? value)

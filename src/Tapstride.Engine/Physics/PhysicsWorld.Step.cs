@@ -33,7 +33,9 @@ public sealed partial class PhysicsWorld
     {
         if (t.Transform.Version != t.SyncedVersion) t.AttachedRigidBody = FindOwner(t);
         var scale = t.Transform.LossyScale;
-        if (t.GeometryVersion != t.SyncedGeometry || (scale != t.SyncedScale && !t.TryResize(t.Inner!, scale)))
+        // A trigger's shape is its own and only tested for overlaps: a primitive's new size (a battle area
+        // narrowed to its course on its first frame) is set on it in place rather than built anew.
+        if ((t.GeometryVersion != t.SyncedGeometry || scale != t.SyncedScale) && !t.TryResize(t.Inner!, scale))
             BuildTrigger(t);
         else MarkSynced(t, scale);
     }

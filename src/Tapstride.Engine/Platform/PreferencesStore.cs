@@ -71,6 +71,16 @@ public sealed class PreferencesStore
         HasUnsavedChanges = true;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more int keys now (doubling, as the table would), so that
+    /// setting them later, in a frame of play, grows nothing. What is saved does not change.
+    /// </summary>
+    public void MakeRoomForInts(int count)
+    {
+        int needed = _ints.Count + count;
+        if (_ints.Capacity < needed) _ints.Capacity = Math.Max(needed, _ints.Capacity * 2);
+    }
+
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);

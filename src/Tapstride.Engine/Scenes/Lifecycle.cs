@@ -173,9 +173,12 @@ internal sealed class Lifecycle
             _hasDead = true;
         }
         GiveBack(list);
-        obj.Transform.SetParent(null, false);
-        obj.Scene?.RemoveRoot(obj);
+        // Marked first, so taking it off its parent does not make it a root of its scene for a moment
+        // (which grew the scene's list of roots in the frame a child was destroyed).
+        var scene = obj.Scene;
         MarkDestroyed(obj);
+        obj.Transform.SetParent(null, false);
+        scene?.RemoveRoot(obj);
     }
 
     private static void MarkDestroyed(SceneObject obj)

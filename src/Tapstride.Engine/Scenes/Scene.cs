@@ -80,5 +80,21 @@ public sealed class Scene
         if (!_roots.Contains(obj)) _roots.Add(obj);
     }
 
+    // Prepared copies not yet placed: each will be a root, so the list has room for them from the load.
+    private int _promisedRoots;
+
+    /// <summary>A prepared copy will join as a root later: room is made for it now, so its spawn grows no list.</summary>
+    internal void PromiseRoot()
+    {
+        _promisedRoots++;
+        _roots.EnsureCapacity(_roots.Count + _promisedRoots);
+    }
+
+    /// <summary>A promised root has come (or will not come): its room is the list's own again.</summary>
+    internal void KeepPromisedRoot()
+    {
+        if (_promisedRoots > 0) _promisedRoots--;
+    }
+
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 }

@@ -58,7 +58,24 @@ public sealed class SceneObjectFactory
         var copy = ObjectCopier.Copy(template);
         copy.IsPrepared = true;
         _runtime.Physics.PrepareShapes(copy);
+        _runtime.Scenes.Active?.PromiseRoot();
         return copy;
+    }
+
+    /// <summary>
+    /// Builds the shapes of a plain copy's colliders now (a copy for <see cref="GameRuntime.Place(SceneObject, System.Numerics.Vector3, System.Numerics.Quaternion)"/>
+    /// later, not injected), so placing it in play builds none; room is made for it among the scene's
+    /// roots too. The physics library numbers shapes as they are made, and which of two touching shapes
+    /// is numbered first steers how it solves their touch: build them no earlier than the shapes they
+    /// will touch, or play changes.
+    /// </summary>
+    public void PrepareShapes(SceneObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (copy.Scene is not null || copy.Parent is not null || copy.IsPrepared)
+            throw new InvalidOperationException($"\"{copy.Name}\" is not a plain copy outside every scene");
+        _runtime.Physics.PrepareShapes(copy);
+        _runtime.Scenes.Active?.PromiseRoot();
     }
 
     /// <summary>
@@ -70,6 +87,7 @@ public sealed class SceneObjectFactory
         if (!prepared.IsPrepared) throw new InvalidOperationException($"\"{prepared.Name}\" is not a prepared copy, or is placed already");
         var scene = _runtime.Scenes.Active ?? throw new InvalidOperationException("no active scene");
         prepared.IsPrepared = false;
+        scene.KeepPromisedRoot();
         _runtime.Lifecycle.Adopt(prepared, scene, null);
         return prepared;
     }

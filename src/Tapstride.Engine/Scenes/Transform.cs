@@ -25,8 +25,11 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children ?? NoChildren;
 
-    /// <summary>Makes room for <paramref name="count"/> children at once (a copy knows how many it will add).</summary>
-    internal void EnsureChildCapacity(int count)
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children in all at once (a copy knows how many it will add;
+    /// an object that will take children in play makes room for them ahead).
+    /// </summary>
+    public void EnsureChildCapacity(int count)
     {
         if (_children is null) _children = new List<Transform>(count);
         else _children.EnsureCapacity(count);

@@ -50,6 +50,17 @@ public sealed class AnalyticsBehaviour : Component
             Send(_levelStart, "level_index", n, "dl_version", v);
         }
         Send(_gameStart, "stage_no", n, "game_mode", _currentSceneName ?? "");
+        ExpectClear(n, v);
+    }
+
+    /// <summary>
+    /// Tells the bus, during the load, what this stage's clear will send as things stand: its stage number
+    /// is new each time round, so the texts made for it are made now and not in the clear's frame.
+    /// </summary>
+    private void ExpectClear(int n, string v)
+    {
+        if (CommonUtil.IsFirstClear(n)) Expect(_levelComplete, "level_index", n, "dl_version", v);
+        Expect(_gameEnd, "stage_no", n, "game_mode", _currentSceneName ?? "");
     }
 
     private void SendClear()
@@ -78,6 +89,18 @@ public sealed class AnalyticsBehaviour : Component
 
     private void Send(AnalyticsEvent e, string numberKey, int number, string textKey, string text)
     {
+        Fill(e, numberKey, number, textKey, text);
+        _analyticsManager.SendEvent(e);
+    }
+
+    private void Expect(AnalyticsEvent e, string numberKey, int number, string textKey, string text)
+    {
+        Fill(e, numberKey, number, textKey, text);
+        _analyticsManager.Expect(e);
+    }
+
+    private void Fill(AnalyticsEvent e, string numberKey, int number, string textKey, string text)
+    {
         if (_boxedNumberObject is null || _boxedNumber != number)
         {
             _boxedNumber = number;
@@ -87,7 +110,6 @@ public sealed class AnalyticsBehaviour : Component
         dict.Clear();
         dict[numberKey] = _boxedNumberObject;
         dict[textKey] = text;
-        _analyticsManager.SendEvent(e);
     }
 
     // A stage enters Play while it is being created, before the loader announces it as active; the scene

@@ -5,6 +5,7 @@ namespace KestoLib.Analytics;
 public sealed class AnalyticsManagerDomain : IAnalyticsManager, IDisposable
 {
     private readonly Subject<AnalyticsEvent> _analyticsEventSubject = new();
+    private readonly Subject<AnalyticsEvent> _expectedSubject = new();
 
     public Observable<AnalyticsEvent> ObservableSendEvent => _analyticsEventSubject;
 
@@ -12,5 +13,13 @@ public sealed class AnalyticsManagerDomain : IAnalyticsManager, IDisposable
 
     public void SendEvent(AnalyticsEvent e) => _analyticsEventSubject.OnNext(e);
 
-    public void Dispose() => _analyticsEventSubject.Dispose();
+    public Observable<AnalyticsEvent> ObservableExpectedEvent => _expectedSubject;
+
+    public void Expect(AnalyticsEvent e) => _expectedSubject.OnNext(e);
+
+    public void Dispose()
+    {
+        _analyticsEventSubject.Dispose();
+        _expectedSubject.Dispose();
+    }
 }

@@ -16,19 +16,36 @@ public sealed class EngineAnalyticsBehaviour : Component
     protected override void OnCreated()
     {
         _analyticsManager.ObservableSendEvent.Subscribe(this, static (e, self) => self.Forward(e));
+        _analyticsManager.ObservableExpectedEvent.Subscribe(this, static (e, self) => self.LineOf(e));
         SceneObject.KeepAcrossSceneLoads = true;
     }
 
     // One line is built at a time, on the frame loop's thread; kept so an event builds only the line itself.
     private readonly StringBuilder _line = new(128);
 
+    // The last lines made, for an event that sends the same text again (or was expected): a stage's
+    // clear then logs a line made at its start. A ring of a few, as the same texts come close together.
+    private readonly string?[] _kept = new string?[8];
+    private int _nextKept;
+
     private void Forward(AnalyticsEvent e)
+    {
+        Runtime.Log.Write(LineOf(e));
+        _analytics.CustomEvent(e.eventName, e.dict is null ? null : _pairs.Of(e.dict));
+        _pairs.Of(null);
+    }
+
+    /// <summary>The event's "SendEvent" line: a kept one with the same text, or a new one that is kept.</summary>
+    private string LineOf(AnalyticsEvent e)
     {
         _line.Clear().Append("SendEvent ").Append(e.eventName).Append("  ");
         AppendText(_line, e.dict);
-        Runtime.Log.Write(_line.ToString());
-        _analytics.CustomEvent(e.eventName, e.dict is null ? null : _pairs.Of(e.dict));
-        _pairs.Of(null);
+        foreach (var kept in _kept)
+            if (kept is not null && _line.Equals(kept.AsSpan())) return kept;
+        var line = _line.ToString();
+        _kept[_nextKept] = line;
+        _nextKept = (_nextKept + 1) % _kept.Length;
+        return line;
     }
 
     /// <summary>"{stage_no=1, game_mode=Stage1}"; nothing for an event without parameters.</summary>
@@ -48,12 +65,20 @@ public sealed class EngineAnalyticsBehaviour : Component
             // Numbers are written straight into the text, without a string of their own.
             switch (value)
             {
-                case int i: sb.Append(CultureInfo.InvariantCulture, $"{i}"); break;
+                case int i: AppendInvariant(sb, i); break;
                 case string text: sb.Append(text); break;
                 default: sb.Append(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
             }
         }
         return sb.Append('}');
+    }
+
+    // Through a span on the stack: the interpolated form with a culture boxed the number.
+    private static void AppendInvariant(StringBuilder sb, int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        sb.Append(digits[..length]);
     }
 
     private readonly Pairs _pairs = new();

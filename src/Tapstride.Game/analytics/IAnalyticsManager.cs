@@ -13,4 +13,13 @@ public interface IAnalyticsManager
 
     /// <summary>Every event sent, synchronously, in order.</summary>
     Observable<AnalyticsEvent> ObservableSendEvent { get; }
+
+    /// <summary>
+    /// Announces an event likely to be sent later as it stands now (a stage's clear, told at its start),
+    /// so listeners can make ahead what they would build for it. Nothing is sent or recorded.
+    /// </summary>
+    void Expect(AnalyticsEvent e);
+
+    /// <summary>Every event announced with <see cref="Expect"/>, synchronously, in order.</summary>
+    Observable<AnalyticsEvent> ObservableExpectedEvent { get; }
 }

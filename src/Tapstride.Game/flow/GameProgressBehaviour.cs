@@ -22,6 +22,8 @@ public sealed class GameProgressBehaviour : Component
         int debugStage = DebugData.DebugStageIndex;
         _gameProgress.SetGameModeIndex(debugStage >= 1 ? debugStage - 1 : saved);
         _gameProgress.SetNamesCount(_sceneNames.names.Count);
+        // The clear's line is made with the stage: its number is new each time round.
+        _ = NumberedTexts.Text(NextStageHead, NextIndex());
 
         // Skip the phase handed over at once: a Clear still standing from the scene before is not ours.
         _gamePhase.ObservablePhase.Skip(1).Where(static p => p == GamePhase.Clear)
@@ -34,14 +36,21 @@ public sealed class GameProgressBehaviour : Component
         // One saved clear per stage scene load.
         if (_hasClear) return;
         _hasClear = true;
-        // At the top of the range the last stage number repeats rather than wrapping to a negative index.
-        int index = _gameProgress.GetStageIndex();
-        int next = index >= GameProgressDomain.MaxStageIndex ? GameProgressDomain.MaxStageIndex : index + 1;
-        Runtime.Log.Write(NumberedTexts.Text("NextStage ", next));
+        int next = NextIndex();
+        Runtime.Log.Write(NumberedTexts.Text(NextStageHead, next));
         _gameProgress.SetGameModeIndex(next);
         _preferences.SetInt(PreferenceKeys.GameModeIndex, next);
         // Saved at once, written off the frame loop: the clear frame neither waits on the disk nor allocates for it.
         _preferences.StartSave();
+    }
+
+    private const string NextStageHead = "NextStage ";
+
+    // At the top of the range the last stage number repeats rather than wrapping to a negative index.
+    private int NextIndex()
+    {
+        int index = _gameProgress.GetStageIndex();
+        return index >= GameProgressDomain.MaxStageIndex ? GameProgressDomain.MaxStageIndex : index + 1;
     }
 
     /// <summary>

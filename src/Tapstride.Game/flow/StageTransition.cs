@@ -36,8 +36,22 @@ public sealed class StageTransition : Component
         _group.BlocksRaycasts = false;
         _group.Alpha = 1f;
         _closingBody = Closing();
+        PrepareTexts();
         _gamePhase.ObservablePhase.Where(static p => p is GamePhase.Clear or GamePhase.Miss)
             .Subscribe(this, static (_, self) => self.Close()).AddTo(this);
+    }
+
+    /// <summary>
+    /// Makes the texts this stage shows while it is made: its own number, and the next one that a clear
+    /// shows as the curtain falls. A stage number is new each time round, and its text would otherwise be
+    /// built in the frame the curtain falls.
+    /// </summary>
+    private void PrepareTexts()
+    {
+        int index = _gameProgress.GetStageIndex();
+        _ = NumberedTexts.Text(_head, index + 1);
+        int next = index >= GameProgressDomain.MaxStageIndex ? GameProgressDomain.MaxStageIndex : index + 1;
+        _ = NumberedTexts.Text(_head, next + 1);
     }
 
     protected override void OnFirstFrame()

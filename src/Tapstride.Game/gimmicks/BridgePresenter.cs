@@ -24,6 +24,7 @@ public sealed class BridgePresenter : Component
     [Designer] private Transform _nextBridgeArea = null!;
 
     [Inject] private IBridge _bridge = null!;
+    [Inject] private SceneObjectFactory _factory = null!;
 
     private readonly List<SceneObject> _bridges = new();
     private readonly List<SceneObject> _copies = new();
@@ -35,14 +36,19 @@ public sealed class BridgePresenter : Component
     /// <summary>How many parts have been revealed.</summary>
     public int Revealed => _index;
 
-    // The parts are copied at creation, so the stage's first frame copies nothing; they join the scene
-    // (and the physics world) on the first frame as before, in the same order, so play goes as it did.
+    // The parts are copied at creation, with their shapes built and room made for them under the bridge,
+    // so the stage's first frame copies and builds nothing; they join the scene (and the physics world)
+    // on the first frame as before, in the same order, so play goes as it did.
     protected override void OnCreated()
     {
         int n = PartCount();
         _copies.Capacity = n;
         _bridges.Capacity = n;
+        Transform.EnsureChildCapacity(Transform.Children.Count + n);
         for (int i = 0; i < n; i++) _copies.Add(ObjectCopier.Copy(_bridgeParts));
+        // Their shapes once the whole stage is made: after every shape made with it, as when they were
+        // made on the first frame, so the physics library solves each touch as it did.
+        Runtime.Scenes.ActiveSceneChanged.Take(1).Subscribe(this, static (_, self) => self.PrepareShapes()).AddTo(this);
         _bridge.ObservableActivate.Subscribe(this, static (_, self) => { if (self._live) self.Reveal(); }).AddTo(this);
     }
 
@@ -70,6 +76,11 @@ public sealed class BridgePresenter : Component
         }
         _copies.Clear();
         _live = true;
+    }
+
+    private void PrepareShapes()
+    {
+        foreach (var copy in _copies) _factory.PrepareShapes(copy);
     }
 
     /// <summary>How many parts fit between the bridge and its far edge.</summary>

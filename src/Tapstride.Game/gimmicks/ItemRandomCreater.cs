@@ -68,9 +68,29 @@ public sealed class ItemRandomCreater : Component
             self._phase = phase;
             if (self._live) self.ChgangedPhase(phase);
         }).AddTo(this);
-        var (items, bombs) = ItemSpawnRules.PreparedCounts(_preparedCopies, _bombTemplate is not null);
+        var (items, bombs) = PreparedSplit();
         for (int i = 0; i < items; i++) _preparedItems.Push(_container.Prepare(_itemTemplate));
         for (int i = 0; i < bombs; i++) _preparedBombs.Push(_container.Prepare(_bombTemplate!));
+    }
+
+    /// <summary>
+    /// How many of the first <see cref="_preparedCopies"/> spawns are items and how many bombs: the rain is
+    /// seeded, so a twin of its random source draws the same waits, choices and points ahead. A share by
+    /// the bomb chance ran out of bombs in a long play, and the next bomb was copied in its frame.
+    /// </summary>
+    private (int Items, int Bombs) PreparedSplit()
+    {
+        bool hasBomb = _bombTemplate is not null;
+        var twin = new Random(_seed);
+        int bombs = 0;
+        for (int i = 0; i < _preparedCopies; i++)
+        {
+            // The spawn loop's draws, in its order: the wait, the choice, the point (the bounds do not change how many).
+            ItemSpawnRules.NextWait(twin, _betweenSpawnTimeMin, _betweenSpawnTimeMax);
+            if (ItemSpawnRules.ChooseBomb(twin, hasBomb)) bombs++;
+            ItemSpawnRules.NextSpawnPoint(twin, default, default, _spawnPointY);
+        }
+        return (Math.Max(0, _preparedCopies - bombs), bombs);
     }
 
     protected override void OnFirstFrame()

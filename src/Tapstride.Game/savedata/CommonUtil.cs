@@ -19,7 +19,10 @@ public static class CommonUtil
         // The stage's first-clear key is made with its start, which is part of its load: its clear, in
         // play, then builds no key text (nor grows the table of keys).
         _ = PreferenceKeys.FirstClear(stageNum);
-        return SavedData.Store.GetInt(PreferenceKeys.FirstPlay(stageNum), 0) == 0;
+        // Room for its two keys too, so a clear that adds the key to a full table does not grow it in play.
+        var store = SavedData.Store;
+        store.MakeRoomForInts(2);
+        return store.GetInt(PreferenceKeys.FirstPlay(stageNum), 0) == 0;
     }
 
     public static void FinishFirstPlay(int stageNum) => SavedData.Store.SetInt(PreferenceKeys.FirstPlay(stageNum), 1);

@@ -55,27 +55,32 @@ public sealed class AnalyticsRecordTests
         Assert.All(logged, l => Assert.StartsWith("Analytics record over 4096 bytes: dropped the ", l));
     }
 
-    // A stage's clear appends its events on the frame loop: each costs its line of text, which the record
-    // keeps, and nothing besides, however many lines the record already holds.
+    // A stage's clear appends its events on the frame loop: each is copied into the record's kept bytes
+    // and costs nothing, however many lines the record already holds; its text is made when it is read
+    // or written, off the frame loop.
     [Fact]
-    public void Appending_a_line_allocates_only_its_text()
+    public void Appending_a_line_allocates_nothing_and_its_text_is_made_when_read()
     {
         using var log = new DebugLog();
         var record = AnalyticsRecord.InMemory(log);
         record.Append("analytics", "warm_up");
-        long extra = 0;
+        long bytes = 0;
         for (int i = 0; i < 300; i++)
         {
+            // The name made outside the count (the game's events walk their parameters without allocating).
+            string name = "game_end" + i;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            record.Append("analytics", "game_end");
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            extra += bytes - StringBytes(record.Snapshot()[^1].Text);
+            record.Append("analytics", name);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            // Read now and then, as the writing thread does: the kept bytes are made into lines.
+            if (i % 7 == 0) Assert.Contains("\"name\":\"" + name + "\"", record.Snapshot()[^1].Text);
         }
-        Assert.Equal(0, extra);
+        Assert.Equal(0, bytes);
+        var lines = record.Snapshot();
+        Assert.Equal(301, lines.Length);
+        Assert.Equal(Enumerable.Range(1, 301).Select(i => (long)i), lines.Select(l => l.Seq));
+        Assert.Contains("\"name\":\"game_end299\"", lines[^1].Text);
     }
-
-    // A string's size on the heap: header, length, the characters and a terminator, in 8-byte steps.
-    private static long StringBytes(string s) => (IntPtr.Size * 2 + 4 + 2L * (s.Length + 1) + 7) / 8 * 8;
 
     [Fact]
     public void Opted_out_custom_events_are_not_recorded()
