@@ -84,14 +84,20 @@ public sealed class Scene
     private int _promisedRoots;
 
     /// <summary>A prepared copy will join as a root later: room is made for it now, so its spawn grows no list.</summary>
-    internal void PromiseRoot()
+    internal void PromiseRoot() => PromiseRoots(1);
+
+    /// <summary>
+    /// <paramref name="count"/> objects made ahead will be added as roots later, one <see cref="KeepPromisedRoot"/>
+    /// each: room is made for them now, so adding them in play grows no list.
+    /// </summary>
+    public void PromiseRoots(int count)
     {
-        _promisedRoots++;
+        _promisedRoots += Math.Max(0, count);
         _roots.EnsureCapacity(_roots.Count + _promisedRoots);
     }
 
     /// <summary>A promised root has come (or will not come): its room is the list's own again.</summary>
-    internal void KeepPromisedRoot()
+    public void KeepPromisedRoot()
     {
         if (_promisedRoots > 0) _promisedRoots--;
     }

@@ -79,6 +79,7 @@ public sealed class RoadCreator : Component
     public void Prepare(int roads, int points)
     {
         for (int i = 0; i < roads; i++) _kits.Push(new RoadKit());
+        SceneObject.Scene?.PromiseRoots(roads);
         // Stored twice, the first point makes one more.
         _preparedPoints ??= new List<Vec3>(points + 1);
     }
@@ -109,6 +110,7 @@ public sealed class RoadCreator : Component
             _mGeneratedMeshRenderer.Material = _mUseMaterial;
             _mGeneratedMeshRenderer.CastShadows = false;
             SceneObject.Scene!.Add(_mGeneratedObject);
+            if (_kit is not null) SceneObject.Scene.KeepPromisedRoot();
             // One list for every road: it is cleared when a road is finished.
             (_mPoints ??= _preparedPoints ?? new List<Vec3>()).Clear();
             _mPoints.Add(point);
