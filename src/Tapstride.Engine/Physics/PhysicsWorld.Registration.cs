@@ -36,10 +36,12 @@ public sealed partial class PhysicsWorld
     {
         if (body.World != this || body.Body is null) return;
         MarkChanged();
+        // The body goes, so its mass is not worked out again as each shape leaves: with a drawn line of
+        // a few hundred pieces that was a pass over all the rest for every piece.
         for (int i = body.Colliders.Count - 1; i >= 0; i--)
         {
             var c = body.Colliders[i];
-            Unplace(c);
+            Unplace(c, leavingBody: true);
             c.AttachedRigidBody = null;
             _homeless.Add(c);
         }
@@ -212,7 +214,7 @@ public sealed partial class PhysicsWorld
         c.Placed = true;
     }
 
-    private void Unplace(Collider c)
+    private void Unplace(Collider c, bool leavingBody = false)
     {
         if (!c.Placed) return;
         MarkChanged();
@@ -228,8 +230,11 @@ public sealed partial class PhysicsWorld
         {
             owner.RemoveShape(c.Wrapper, MassInertiaUpdateMode.Preserve);
             _shapeOwners.Remove(c.Wrapper.ShapeId);
-            body.Colliders.Remove(c);
-            RecomputeMass(body);
+            if (!leavingBody)
+            {
+                body.Colliders.Remove(c);
+                RecomputeMass(body);
+            }
         }
         c.Shapes.Clear();
     }
