@@ -84,6 +84,7 @@ public sealed partial class PhysicsWorld
             c.Wrapper = null;
             _scratchShapes.Clear();
             c.CreateTriangles(scale, _scratchShapes);
+            c.Shapes.EnsureCapacity(_scratchShapes.Count);
             foreach (var s in _scratchShapes) AddStaticShape(c, jb, s);
             _scratchShapes.Clear();
         }

@@ -105,6 +105,36 @@ public sealed class ShapeUpkeepTests
         Assert.Equal(direct.DynamicTree.CalculateCost(), s.World.Tree.CalculateCost());
     }
 
+    [Fact]
+    public void A_triangle_collider_made_again_on_geometry_seen_before_takes_the_shapes_left_by_the_last_one_numbered_anew()
+    {
+        using var s = new PhysicsScene();
+        SceneObject Road(string name, float x) =>
+            s.Add(name, new Vector3(x, 0f, 0f), o => o.AddComponent<MeshCollider>().SetMesh(Grid(3, 1f), GridTriangles(3)));
+
+        var first = Road("First", 0f);
+        var other = Road("Other", 10f);
+        s.Step();
+        var left = first.GetComponent<MeshCollider>()!.Shapes.ToArray();
+        // Two colliders of one geometry standing at once each have shapes of their own.
+        Assert.DoesNotContain(other.GetComponent<MeshCollider>()!.Shapes, left.Contains);
+        first.Destroy();
+        s.Step();
+
+        ulong newest = Jitter2.World.RequestId();
+        var again = Road("Again", 0f);
+        var ball = s.Ball("Ball", new Vector3(1.5f, 1f, 1.5f));
+        var otherBall = s.Ball("Other ball", new Vector3(11.5f, 1f, 1.5f));
+        s.Step(90);
+        var shapes = again.GetComponent<MeshCollider>()!.Shapes;
+        Assert.Equal(left, shapes);
+        // Numbered after everything made so far and in their order, as new shapes would be.
+        Assert.True(shapes[0].ShapeId > newest);
+        for (int i = 1; i < shapes.Count; i++) Assert.Equal(shapes[i - 1].ShapeId + 1, shapes[i].ShapeId);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(otherBall.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
     private static readonly int[] CubeTriangles =
     {
         0, 1, 3, 0, 3, 2, 0, 2, 4, 2, 6, 4, 0, 4, 1, 1, 4, 5,
