@@ -129,7 +129,7 @@ public abstract class Collider : Component
 
     protected internal override void OnDisabled() => Runtime.Physics.Unregister(this);
 
-    protected internal override void OnDestroyed() => ParkedIn?.ReleaseParked(this);
+    protected internal override void OnDestroyed() => ParkedIn?.Forget(this);
 
     /// <summary>Offset of the shape's centre in the object's local space (before scale).</summary>
     internal virtual Vector3 LocalCenter => Vector3.Zero;
@@ -142,6 +142,12 @@ public abstract class Collider : Component
 
     /// <summary>Resizes a shape made by <see cref="CreateShape"/> in place; false when it must be made anew.</summary>
     internal virtual bool TryResize(RigidBodyShape shape, Vector3 scale) => false;
+
+    /// <summary>The wrapper a spare shape handed out by <see cref="CreateShape"/> came with, numbered anew; null when it had none.</summary>
+    internal virtual TransformedShape? TakeSpareWrapper(RigidBodyShape inner) => null;
+
+    /// <summary>A shape of a collider that is gone, and its wrapper, for a later collider of the same kind to fill in.</summary>
+    internal virtual void GiveBack(RigidBodyShape? inner, TransformedShape? wrapper) { }
 
     /// <summary>True when static geometry is a triangle soup rather than one convex shape.</summary>
     internal virtual bool IsTriangleSoup => false;

@@ -165,6 +165,16 @@ public sealed partial class PhysicsWorld
         return fits ? inner : null;
     }
 
+    /// <summary>The collider is gone: its kept shape, if it is on no body, goes back for a later collider to fill in.</summary>
+    internal void Forget(Collider c)
+    {
+        var inner = c.ParkedInner;
+        var wrapper = c.ParkedWrapper;
+        bool free = c.ParkedBody is null && c.ParkedIn == this && inner is { RigidBody: null } && wrapper is not { RigidBody: not null };
+        ReleaseParked(c);
+        if (free) c.GiveBack(inner, wrapper);
+    }
+
     /// <summary>Removes a parked body from the library: the collider is gone or will be built anew.</summary>
     internal void ReleaseParked(Collider c)
     {

@@ -23,6 +23,12 @@ public sealed partial class PhysicsWorld
             kept.Transformation = turn;
             c.Wrapper = kept;
         }
+        else if (c.TakeSpareWrapper(c.Inner) is { } spare)
+        {
+            spare.Translation = translation;
+            spare.Transformation = turn;
+            c.Wrapper = spare;
+        }
         else c.Wrapper = new TransformedShape(c.Inner, translation, turn);
         jb.AddShape(c.Wrapper, MassInertiaUpdateMode.Preserve);
         c.Shapes.Add(c.Wrapper);

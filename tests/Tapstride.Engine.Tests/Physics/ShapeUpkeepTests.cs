@@ -135,6 +135,47 @@ public sealed class ShapeUpkeepTests
         Assert.InRange(otherBall.Transform.Position.Y, 0.45f, 0.55f);
     }
 
+    [Fact]
+    public void A_convex_mesh_collider_made_after_one_of_as_many_points_is_gone_takes_its_hull_filled_with_its_own_points()
+    {
+        using var s = new PhysicsScene();
+        var line = Line(s, 1);
+        s.Step();
+        var gone = line.Transform.Children[0].SceneObject.GetComponent<MeshCollider>()!;
+        var hull = gone.Inner!;
+        var wrapper = gone.Wrapper!;
+        line.Destroy();
+        s.Step();
+
+        ulong newest = Jitter2.World.RequestId();
+        var points = Cube(0.2f).Select(p => p + new Vector3(0.1f, 0.3f, 0f)).ToArray();
+        var floor = s.Add("Floor", Vector3.Zero, o =>
+        {
+            o.AddComponent<RigidBody>().IsKinematic = true;
+            var mesh = o.AddComponent<MeshCollider>();
+            mesh.SetMesh(points, CubeTriangles);
+            mesh.Convex = true;
+        });
+        var ball = s.Ball("Ball", new Vector3(0.1f, 1.5f, 0f), radius: 0.1f);
+        s.Step(90);
+
+        var taken = floor.GetComponent<MeshCollider>()!;
+        Assert.Same(hull, taken.Inner);
+        Assert.Same(wrapper, taken.Wrapper);
+        Assert.True(hull.ShapeId > newest);
+        Assert.Equal(hull.ShapeId + 1, wrapper.ShapeId);
+        // Worked out exactly as a new hull on the same points.
+        var fresh = new PointCloudShape(points.Select(JitterMathForTests.ToJ).ToArray());
+        fresh.CalculateMassInertia(out var inertia, out var centre, out var mass);
+        hull.CalculateMassInertia(out var takenInertia, out var takenCentre, out var takenMass);
+        Assert.Equal((inertia, centre, mass), (takenInertia, takenCentre, takenMass));
+        fresh.CalculateBoundingBox(Jitter2.LinearMath.JQuaternion.Identity, Jitter2.LinearMath.JVector.Zero, out var box);
+        hull.CalculateBoundingBox(Jitter2.LinearMath.JQuaternion.Identity, Jitter2.LinearMath.JVector.Zero, out var takenBox);
+        Assert.Equal((box.Min, box.Max), (takenBox.Min, takenBox.Max));
+        // The ball rests on the new box's top, 0.5 up.
+        Assert.InRange(ball.Transform.Position.Y, 0.58f, 0.62f);
+    }
+
     private static readonly int[] CubeTriangles =
     {
         0, 1, 3, 0, 3, 2, 0, 2, 4, 2, 6, 4, 0, 4, 1, 1, 4, 5,
