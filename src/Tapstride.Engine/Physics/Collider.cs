@@ -144,10 +144,13 @@ public abstract class Collider : Component
     internal virtual bool TryResize(RigidBodyShape shape, Vector3 scale) => false;
 
     /// <summary>The wrapper a spare shape handed out by <see cref="CreateShape"/> came with, numbered anew; null when it had none.</summary>
-    internal virtual TransformedShape? TakeSpareWrapper(RigidBodyShape inner) => null;
+    internal static TransformedShape? TakeSpareWrapper(RigidBodyShape inner) => SpareShapes.TakeWrapper(inner);
 
-    /// <summary>A shape of a collider that is gone, and its wrapper, for a later collider of the same kind to fill in.</summary>
-    internal virtual void GiveBack(RigidBodyShape? inner, TransformedShape? wrapper) { }
+    /// <summary>A shape of a collider that is gone, and its wrapper, for a later collider of the same kind to size or fill in.</summary>
+    internal static void GiveBack(RigidBodyShape? inner, TransformedShape? wrapper)
+    {
+        if (inner is PointCloudShape or BoxShape or SphereShape or CapsuleShape) SpareShapes.Give(inner, wrapper);
+    }
 
     /// <summary>True when static geometry is a triangle soup rather than one convex shape.</summary>
     internal virtual bool IsTriangleSoup => false;

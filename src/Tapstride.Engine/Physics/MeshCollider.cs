@@ -56,15 +56,9 @@ public sealed class MeshCollider : Collider
         if (_vertices.Length == 0) return new SphereShape(JitterMath.MinExtent);
         var points = ScaledPoints(scale);
         // The support mapping over the points is exactly their convex hull, with no hull to build.
-        return Hulls.Take(points) ?? new PointCloudShape(points);
+        return SpareShapes.TakeHull(points) ?? new PointCloudShape(points);
     }
 
-    internal override TransformedShape? TakeSpareWrapper(RigidBodyShape inner) => Hulls.TakeWrapper(inner);
-
-    internal override void GiveBack(RigidBodyShape? inner, TransformedShape? wrapper)
-    {
-        if (inner is PointCloudShape hull) Hulls.Give(hull, wrapper);
-    }
 
     internal override void CreateTriangles(Vector3 scale, List<RigidBodyShape> into)
     {

@@ -170,9 +170,10 @@ public sealed partial class PhysicsWorld
     {
         var inner = c.ParkedInner;
         var wrapper = c.ParkedWrapper;
-        bool free = c.ParkedBody is null && c.ParkedIn == this && inner is { RigidBody: null } && wrapper is not { RigidBody: not null };
+        // A parked body has already given its shape up; only the body goes back to the spares.
+        bool free = c.ParkedIn == this && inner is { RigidBody: null } && wrapper is not { RigidBody: not null };
         ReleaseParked(c);
-        if (free) c.GiveBack(inner, wrapper);
+        if (free) Collider.GiveBack(inner, wrapper);
     }
 
     /// <summary>Removes a parked body from the library: the collider is gone or will be built anew.</summary>

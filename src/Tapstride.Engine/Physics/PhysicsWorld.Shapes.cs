@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
             kept.Transformation = turn;
             c.Wrapper = kept;
         }
-        else if (c.TakeSpareWrapper(c.Inner) is { } spare)
+        else if (Collider.TakeSpareWrapper(c.Inner) is { } spare)
         {
             spare.Translation = translation;
             spare.Transformation = turn;

@@ -176,6 +176,52 @@ public sealed class ShapeUpkeepTests
         Assert.InRange(ball.Transform.Position.Y, 0.58f, 0.62f);
     }
 
+    public static TheoryData<string> Primitives => new() { "box", "sphere", "capsule" };
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void A_primitive_collider_made_after_one_of_its_kind_is_gone_takes_its_shape_sized_as_new(string kind)
+    {
+        using var s = new PhysicsScene();
+        void Build(SceneObject o, float size)
+        {
+            switch (kind)
+            {
+                case "box": o.AddComponent<BoxCollider>().Size = new Vector3(size); break;
+                case "sphere": o.AddComponent<SphereCollider>().Radius = size / 2f; break;
+                default:
+                    var capsule = o.AddComponent<CapsuleCollider>();
+                    capsule.Radius = size / 2f;
+                    capsule.Height = size * 2f;
+                    break;
+            }
+        }
+        var gone = s.Add("Gone", new Vector3(30f, 0f, 0f), o => Build(o, 0.4f));
+        s.Step();
+        var shape = gone.GetComponent<Collider>()!.Inner!;
+        gone.Destroy();
+        s.Step();
+
+        ulong newest = Jitter2.World.RequestId();
+        var taken = s.Add("Taken", new Vector3(0f, 0.5f, 0f), o => Build(o, 1f)).GetComponent<Collider>()!;
+        var ball = s.Ball("Ball", new Vector3(0f, 3f, 0f), radius: 0.25f);
+        s.Step(120);
+
+        Assert.Same(shape, taken.Inner);
+        Assert.True(shape.ShapeId > newest);
+        var fresh = kind switch
+        {
+            "box" => (RigidBodyShape)new BoxShape(new Jitter2.LinearMath.JVector(1f)),
+            "sphere" => new SphereShape(0.5f),
+            _ => new CapsuleShape(0.5f, 1f),
+        };
+        fresh.CalculateMassInertia(out var inertia, out var centre, out var mass);
+        shape.CalculateMassInertia(out var takenInertia, out var takenCentre, out var takenMass);
+        Assert.Equal((inertia, centre, mass), (takenInertia, takenCentre, takenMass));
+        // The ball lands on the new shape's top: 1 up, a capsule's 2.
+        Assert.InRange(ball.Transform.Position.Y, kind == "capsule" ? 1.7f : 1.2f, kind == "capsule" ? 1.8f : 1.3f);
+    }
+
     private static readonly int[] CubeTriangles =
     {
         0, 1, 3, 0, 3, 2, 0, 2, 4, 2, 6, 4, 0, 4, 1, 1, 4, 5,
