@@ -93,7 +93,8 @@ public abstract class Collider : Component
     /// <summary>True while the solid shapes sit in the physics library (on a body or on <see cref="StaticBody"/>).</summary>
     internal bool Placed;
     /// <summary>Shapes handed to the physics library (solid) or kept for overlap tests (trigger).</summary>
-    internal readonly List<RigidBodyShape> Shapes = new();
+    /// <remarks>Room for one from the start: a collider made in play (a drawn piece) then grows nothing when placed.</remarks>
+    internal readonly List<RigidBodyShape> Shapes = new(1);
     /// <summary>The primitive inside <see cref="Wrapper"/>, resized in place when the scale changes.</summary>
     internal RigidBodyShape? Inner;
     internal TransformedShape? Wrapper;

@@ -146,7 +146,6 @@ public sealed partial class PhysicsWorld
             // only known when it comes on; the wrapper costs little either way.
             c.ParkedWrapper = new TransformedShape(c.ParkedInner, JitterMath.ToJ(c.LocalCenter * scale));
             c.ParkedScale = scale;
-            if (c.Shapes.Capacity == 0) c.Shapes.Capacity = 1;
             c.ParkedGeometry = c.GeometryVersion;
             c.ParkedIn = this;
         }
