@@ -30,7 +30,12 @@ public sealed class BoxCollider : Collider
         max = _center + _size * 0.5f;
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(JitterMath.ToJ(JitterMath.Extent(_size * scale)));
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        if (SpareShapes.Take<BoxShape>() is not { } spare) return new BoxShape(JitterMath.ToJ(JitterMath.Extent(_size * scale)));
+        TryResize(spare, scale);
+        return spare;
+    }
 
     internal override bool TryResize(RigidBodyShape shape, Vector3 scale)
     {

@@ -51,7 +51,10 @@ public sealed class CapsuleCollider : Collider
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         Scaled(scale, out var radius, out var length);
-        return new CapsuleShape(radius, length);
+        if (SpareShapes.Take<CapsuleShape>() is not { } spare) return new CapsuleShape(radius, length);
+        spare.Radius = radius;
+        spare.Length = length;
+        return spare;
     }
 
     internal override bool TryResize(RigidBodyShape shape, Vector3 scale)

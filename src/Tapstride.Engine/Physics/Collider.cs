@@ -93,7 +93,8 @@ public abstract class Collider : Component
     /// <summary>True while the solid shapes sit in the physics library (on a body or on <see cref="StaticBody"/>).</summary>
     internal bool Placed;
     /// <summary>Shapes handed to the physics library (solid) or kept for overlap tests (trigger).</summary>
-    internal readonly List<RigidBodyShape> Shapes = new();
+    /// <remarks>Room for one from the start: a collider made in play (a drawn piece) then grows nothing when placed.</remarks>
+    internal readonly List<RigidBodyShape> Shapes = new(1);
     /// <summary>The primitive inside <see cref="Wrapper"/>, resized in place when the scale changes.</summary>
     internal RigidBodyShape? Inner;
     internal TransformedShape? Wrapper;
@@ -129,7 +130,7 @@ public abstract class Collider : Component
 
     protected internal override void OnDisabled() => Runtime.Physics.Unregister(this);
 
-    protected internal override void OnDestroyed() => ParkedIn?.ReleaseParked(this);
+    protected internal override void OnDestroyed() => ParkedIn?.Forget(this);
 
     /// <summary>Offset of the shape's centre in the object's local space (before scale).</summary>
     internal virtual Vector3 LocalCenter => Vector3.Zero;
@@ -142,6 +143,15 @@ public abstract class Collider : Component
 
     /// <summary>Resizes a shape made by <see cref="CreateShape"/> in place; false when it must be made anew.</summary>
     internal virtual bool TryResize(RigidBodyShape shape, Vector3 scale) => false;
+
+    /// <summary>The wrapper a spare shape handed out by <see cref="CreateShape"/> came with, numbered anew; null when it had none.</summary>
+    internal static TransformedShape? TakeSpareWrapper(RigidBodyShape inner) => SpareShapes.TakeWrapper(inner);
+
+    /// <summary>A shape of a collider that is gone, and its wrapper, for a later collider of the same kind to size or fill in.</summary>
+    internal static void GiveBack(RigidBodyShape? inner, TransformedShape? wrapper)
+    {
+        if (inner is PointCloudShape or BoxShape or SphereShape or CapsuleShape) SpareShapes.Give(inner, wrapper);
+    }
 
     /// <summary>True when static geometry is a triangle soup rather than one convex shape.</summary>
     internal virtual bool IsTriangleSoup => false;

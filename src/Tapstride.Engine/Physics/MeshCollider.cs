@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Tapstride.Engine.Scenes;
@@ -55,36 +56,69 @@ public sealed class MeshCollider : Collider
         if (_vertices.Length == 0) return new SphereShape(JitterMath.MinExtent);
         var points = ScaledPoints(scale);
         // The support mapping over the points is exactly their convex hull, with no hull to build.
-        return new PointCloudShape(points);
+        return SpareShapes.TakeHull(points) ?? new PointCloudShape(points);
     }
+
 
     internal override void CreateTriangles(Vector3 scale, List<RigidBodyShape> into)
     {
         if (_indices.Length == 0) return;
-        var mesh = KeptMesh(scale);
-        if (mesh is null)
+        var kept = KeptMesh(scale);
+        if (kept is null)
         {
-            mesh = new TriangleMesh(ScaledPoints(scale), OuterTriangles(_vertices, _indices), ignoreDegenerated: true);
-            var kept = _meshes ??= new List<(Vector3[], int[], Vector3, TriangleMesh)>(MeshesKept);
-            if (kept.Count == MeshesKept) kept.RemoveAt(0);
-            kept.Add(((Vector3[])_vertices.Clone(), (int[])_indices.Clone(), scale, mesh));
+            var mesh = new TriangleMesh(ScaledPoints(scale), OuterTriangles(_vertices, _indices), ignoreDegenerated: true);
+            var meshes = _meshes ??= new List<Kept>(MeshesKept);
+            if (meshes.Count == MeshesKept) meshes.RemoveAt(0);
+            kept = new Kept((Vector3[])_vertices.Clone(), (int[])_indices.Clone(), scale, mesh);
+            meshes.Add(kept);
         }
-        for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new TriangleShape(mesh, i));
+        foreach (var shape in kept.TakeShapes()) into.Add(shape);
+    }
+
+    /// <summary>
+    /// A triangle mesh built before, with the sets of triangle shapes made on it. A set whose collider has
+    /// gone is handed to the next collider of the same geometry, so a road piece that comes back makes no
+    /// shapes. The library numbers shapes as they are made and solves touches in the order of those
+    /// numbers; a set used again takes fresh numbers, in the order new shapes would have taken them, so
+    /// nothing is solved in another order than with new shapes.
+    /// </summary>
+    private sealed class Kept(Vector3[] vertices, int[] indices, Vector3 scale, TriangleMesh mesh)
+    {
+        public readonly Vector3[] Vertices = vertices;
+        public readonly int[] Indices = indices;
+        public readonly Vector3 Scale = scale;
+        public readonly TriangleMesh Mesh = mesh;
+        private readonly List<TriangleShape[]> _sets = new(1);
+
+        public TriangleShape[] TakeShapes()
+        {
+            // A set goes onto one static body and comes off it whole, so its first shape tells for all.
+            foreach (var set in _sets)
+            {
+                if (set[0].RigidBody is not null) continue;
+                foreach (var shape in set) Unsafe.AsRef(in shape.ShapeId) = Jitter2.World.RequestId();
+                return set;
+            }
+            var made = new TriangleShape[Mesh.Indices.Length];
+            for (int i = 0; i < made.Length; i++) made[i] = new TriangleShape(Mesh, i);
+            _sets.Add(made);
+            return made;
+        }
     }
 
     // Triangle meshes built before, newest last. Building one (finding shared corners and neighbours) is
     // most of the cost of a triangle collider, and the same geometry comes back on every play of a stage;
     // a mesh is only read by its shapes, so bodies in any world can share one. Per thread, like the worlds.
-    [ThreadStatic] private static List<(Vector3[] Vertices, int[] Indices, Vector3 Scale, TriangleMesh Mesh)>? _meshes;
+    [ThreadStatic] private static List<Kept>? _meshes;
     private const int MeshesKept = 32;
 
-    private TriangleMesh? KeptMesh(Vector3 scale)
+    private Kept? KeptMesh(Vector3 scale)
     {
         if (_meshes is not { } kept) return null;
         for (int i = kept.Count - 1; i >= 0; i--)
         {
-            var (vertices, indices, at, mesh) = kept[i];
-            if (at == scale && vertices.AsSpan().SequenceEqual(_vertices) && indices.AsSpan().SequenceEqual(_indices)) return mesh;
+            var k = kept[i];
+            if (k.Scale == scale && k.Vertices.AsSpan().SequenceEqual(_vertices) && k.Indices.AsSpan().SequenceEqual(_indices)) return k;
         }
         return null;
     }

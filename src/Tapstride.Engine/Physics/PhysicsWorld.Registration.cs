@@ -36,10 +36,12 @@ public sealed partial class PhysicsWorld
     {
         if (body.World != this || body.Body is null) return;
         MarkChanged();
+        // The body goes, so its mass is not worked out again as each shape leaves: with a drawn line of
+        // a few hundred pieces that was a pass over all the rest for every piece.
         for (int i = body.Colliders.Count - 1; i >= 0; i--)
         {
             var c = body.Colliders[i];
-            Unplace(c);
+            Unplace(c, leavingBody: true);
             c.AttachedRigidBody = null;
             _homeless.Add(c);
         }
@@ -144,7 +146,6 @@ public sealed partial class PhysicsWorld
             // only known when it comes on; the wrapper costs little either way.
             c.ParkedWrapper = new TransformedShape(c.ParkedInner, JitterMath.ToJ(c.LocalCenter * scale));
             c.ParkedScale = scale;
-            if (c.Shapes.Capacity == 0) c.Shapes.Capacity = 1;
             c.ParkedGeometry = c.GeometryVersion;
             c.ParkedIn = this;
         }
@@ -161,6 +162,17 @@ public sealed partial class PhysicsWorld
         wrapper = fits ? c.ParkedWrapper : null;
         ReleaseParked(c);
         return fits ? inner : null;
+    }
+
+    /// <summary>The collider is gone: its kept shape, if it is on no body, goes back for a later collider to fill in.</summary>
+    internal void Forget(Collider c)
+    {
+        var inner = c.ParkedInner;
+        var wrapper = c.ParkedWrapper;
+        // A parked body has already given its shape up; only the body goes back to the spares.
+        bool free = c.ParkedIn == this && inner is { RigidBody: null } && wrapper is not { RigidBody: not null };
+        ReleaseParked(c);
+        if (free) Collider.GiveBack(inner, wrapper);
     }
 
     /// <summary>Removes a parked body from the library: the collider is gone or will be built anew.</summary>
@@ -212,7 +224,7 @@ public sealed partial class PhysicsWorld
         c.Placed = true;
     }
 
-    private void Unplace(Collider c)
+    private void Unplace(Collider c, bool leavingBody = false)
     {
         if (!c.Placed) return;
         MarkChanged();
@@ -228,8 +240,11 @@ public sealed partial class PhysicsWorld
         {
             owner.RemoveShape(c.Wrapper, MassInertiaUpdateMode.Preserve);
             _shapeOwners.Remove(c.Wrapper.ShapeId);
-            body.Colliders.Remove(c);
-            RecomputeMass(body);
+            if (!leavingBody)
+            {
+                body.Colliders.Remove(c);
+                RecomputeMass(body);
+            }
         }
         c.Shapes.Clear();
     }

@@ -23,6 +23,12 @@ public sealed partial class PhysicsWorld
             kept.Transformation = turn;
             c.Wrapper = kept;
         }
+        else if (Collider.TakeSpareWrapper(c.Inner) is { } spare)
+        {
+            spare.Translation = translation;
+            spare.Transformation = turn;
+            c.Wrapper = spare;
+        }
         else c.Wrapper = new TransformedShape(c.Inner, translation, turn);
         jb.AddShape(c.Wrapper, MassInertiaUpdateMode.Preserve);
         c.Shapes.Add(c.Wrapper);
@@ -42,10 +48,10 @@ public sealed partial class PhysicsWorld
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
         c.StaticBody = jb;
+        // Placed before its shapes go on: each shape then enters the library's tree once, where it stays,
+        // instead of at the body's old place and again on the move (a road piece has hundreds).
+        SetPose(jb, c.Transform);
         BuildStaticShapes(c, jb);
-        var t = c.Transform;
-        jb.Position = JitterMath.ToJ(t.Position);
-        jb.Orientation = JitterMath.ToJ(t.Rotation);
         _statics.Add(c);
     }
 
@@ -67,12 +73,10 @@ public sealed partial class PhysicsWorld
         c.ParkedIn = null;
         jb.Tag = c;
         c.StaticBody = jb;
+        SetPose(jb, c.Transform);
         AddStaticShape(c, jb, shape);
         ApplySurface(jb, c.SurfaceMaterial);
         MarkSynced(c, scale);
-        var t = c.Transform;
-        jb.Position = JitterMath.ToJ(t.Position);
-        jb.Orientation = JitterMath.ToJ(t.Rotation);
         _statics.Add(c);
         return true;
     }
@@ -86,6 +90,7 @@ public sealed partial class PhysicsWorld
             c.Wrapper = null;
             _scratchShapes.Clear();
             c.CreateTriangles(scale, _scratchShapes);
+            c.Shapes.EnsureCapacity(_scratchShapes.Count);
             foreach (var s in _scratchShapes) AddStaticShape(c, jb, s);
             _scratchShapes.Clear();
         }
@@ -169,6 +174,7 @@ public sealed partial class PhysicsWorld
     {
         var jb = body.Body;
         if (jb is null) return;
+        if (body.World is { } world) world.MassRecomputations++;
         float total = 0f;
         var sum = Vector3.Zero;
         foreach (var c in body.Colliders)
@@ -194,10 +200,21 @@ public sealed partial class PhysicsWorld
 
     private static void PlaceBody(RigidBody body)
     {
-        var jb = body.Body!;
         var t = body.Transform;
         var rot = t.Rotation;
-        jb.Position = JitterMath.ToJ(t.Position + Vector3.Transform(body.CenterOfMass, rot));
-        jb.Orientation = JitterMath.ToJ(rot);
+        SetPose(body.Body!, JitterMath.ToJ(t.Position + Vector3.Transform(body.CenterOfMass, rot)), JitterMath.ToJ(rot));
+    }
+
+    private static void SetPose(JBody jb, Scenes.Transform t) => SetPose(jb, JitterMath.ToJ(t.Position), JitterMath.ToJ(t.Rotation));
+
+    /// <summary>
+    /// Puts a body at a pose with one pass over its shapes. Each of the library's Position and Orientation
+    /// takes every shape of the body out of its tree and puts it back; the position goes straight into the
+    /// body's data, so only the orientation's pass runs, and it leaves the same bounds as the two would.
+    /// </summary>
+    private static void SetPose(JBody jb, in JVector position, in JQuaternion orientation)
+    {
+        jb.Data.Position = position;
+        jb.Orientation = orientation;
     }
 }

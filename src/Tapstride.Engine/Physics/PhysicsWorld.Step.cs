@@ -134,15 +134,17 @@ public sealed partial class PhysicsWorld
                 jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             }
             c.Shapes.Clear();
+            // Moved while empty, so the new shapes go into the library's tree once, at their place.
+            SetPose(jb, t);
             BuildStaticShapes(c, jb);
+            return;
         }
-        else if (scale != c.SyncedScale && c.Wrapper is not null)
+        if (scale != c.SyncedScale && c.Wrapper is not null)
         {
             c.Wrapper.Translation = JitterMath.ToJ(c.LocalCenter * scale);
         }
         // Setting the pose refreshes the shapes' bounds and wakes what rests on them.
-        jb.Position = JitterMath.ToJ(t.Position);
-        jb.Orientation = JitterMath.ToJ(t.Rotation);
+        SetPose(jb, t);
         MarkSynced(c, scale);
     }
 

@@ -93,6 +93,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Steps in which the library had nothing to do and was not stepped (every body asleep, nothing moved).</summary>
     internal int SkippedLibrarySteps { get; private set; }
 
+    /// <summary>Times a body's mass and centre were worked out over its colliders; for tests.</summary>
+    internal int MassRecomputations { get; private set; }
+
     /// <summary>Called by whatever writes into the library, so the next step is not skipped.</summary>
     internal void MarkChanged() => _changed = true;
 

@@ -33,7 +33,12 @@ public sealed class SphereCollider : Collider
     private float ScaledRadius(Vector3 scale) =>
         JitterMath.Extent(_radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(ScaledRadius(scale));
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        if (SpareShapes.Take<SphereShape>() is not { } spare) return new SphereShape(ScaledRadius(scale));
+        TryResize(spare, scale);
+        return spare;
+    }
 
     internal override bool TryResize(RigidBodyShape shape, Vector3 scale)
     {
