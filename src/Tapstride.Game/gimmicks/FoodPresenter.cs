@@ -15,9 +15,19 @@ public sealed class FoodPresenter : Component
     /// <summary>The food object the eater eats.</summary>
     [Designer] private SceneObject _foodBaseObject = null!;
 
+    // Subscribed with the stage (so the first frame builds nothing) but deaf until the first frame, as
+    // if subscribed then: nothing pushed in between reaches it. It sits after the eater's presenter on
+    // the eater, so it still hears each request after the meal has started.
+    private bool _live;
+
+    protected override void OnCreated()
+    {
+        _eatMan.ObservableEat.Subscribe(this, static (_, self) => { if (self._live) self._player.ForceStop(); }).AddTo(this);
+    }
+
     protected override void OnFirstFrame()
     {
         _food.SetFood(_foodBaseObject);
-        _eatMan.ObservableEat.Subscribe(_player, static (_, player) => player.ForceStop()).AddTo(this);
+        _live = true;
     }
 }
