@@ -39,6 +39,23 @@ public sealed class PhyscisLineCreater : Component
     private SceneObject? _lineObject;
     private int _pointCount;
 
+    // Lines and their pieces are made with the stage, so drawing only fills a piece's corners and puts
+    // it in: a stroke over a board takes about twenty pieces, a stage's boards a few lines. Past these
+    // counts a line or piece is made when it is drawn, as before.
+    private const int LinesAhead = 4;
+    private const int PiecesAhead = 64;
+    private readonly Stack<SceneObject> _spareLines = new(LinesAhead);
+    private readonly Stack<Piece> _sparePieces = new(PiecesAhead);
+
+    /// <summary>A piece made ahead: its object with renderer and collider, and the mesh and corners it fills in.</summary>
+    private sealed class Piece
+    {
+        public required SceneObject Object;
+        public required Mesh Mesh;
+        public required MeshCollider Collider;
+        public readonly Vector3[] Vertices = new Vector3[8];
+    }
+
     /// <summary>Half the depth of a piece along z.</summary>
     public readonly float width = 0.25f;
 
@@ -56,6 +73,42 @@ public sealed class PhyscisLineCreater : Component
     {
         Runtime.Clock.TargetFrameRate = 60;
         _camera = Camera.FindMain(Runtime);
+        // Taken from the top: the first piece drawn is the first made.
+        for (int i = 0; i < PiecesAhead; i++) _sparePieces.Push(MakePiece());
+        for (int i = 0; i < LinesAhead; i++)
+        {
+            var line = MakeLine();
+            // Its list of pieces is grown to the pieces made ahead now, not piece by piece in the stroke.
+            foreach (var piece in _sparePieces) piece.Object.Transform.SetParent(line.Transform, false);
+            foreach (var piece in _sparePieces) piece.Object.Transform.SetParent(null, false);
+            _spareLines.Push(line);
+        }
+    }
+
+    private static SceneObject MakeLine()
+    {
+        var line = new SceneObject("Line") { Tag = LineTag, Layer = LineLayer };
+        line.AddComponent<RigidBody>().IsKinematic = true;
+        return line;
+    }
+
+    private Piece MakePiece()
+    {
+        var o = new SceneObject("Mesh") { Tag = LineTag, Layer = LineLayer };
+        var mesh = new Mesh("LinePiece")
+        {
+            ClockwiseWinding = true,
+            // Shared by every piece: these tables are only read (nothing works normals out for a piece).
+            Triangles = SharedTriangles,
+            Normals = SharedNormals,
+        };
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = _lineMaterial;
+        var collider = o.AddComponent<MeshCollider>();
+        collider.Convex = true;
+        collider.Material = _physcisMaterial;
+        return new Piece { Object = o, Mesh = mesh, Collider = collider };
     }
 
     /// <summary>Grows the line towards where the finger's ray meets the draw area.</summary>
@@ -72,8 +125,7 @@ public sealed class PhyscisLineCreater : Component
         if (!_writing)
         {
             _writing = true;
-            _lineObject = new SceneObject("Line") { Tag = LineTag, Layer = LineLayer };
-            _lineObject.AddComponent<RigidBody>().IsKinematic = true;
+            _lineObject = _spareLines.Count > 0 ? _spareLines.Pop() : MakeLine();
             SceneObject.Scene!.Add(_lineObject);
             _lastSpawnPosition = to;
             _pointCount = 1;
@@ -106,28 +158,15 @@ public sealed class PhyscisLineCreater : Component
 
     private void GenerateMesh(Vec3 from, Vec3 to, Vec3 lastDirection)
     {
-        var piece = new SceneObject("Mesh") { Tag = LineTag, Layer = LineLayer };
-        var vertices = GetVertices(from, to, lastDirection);
-        var mesh = new Mesh("LinePiece")
-        {
-            ClockwiseWinding = true,
-            Vertices = vertices,
-            // Shared by every piece: these tables are only read (nothing works normals out for a piece).
-            Triangles = SharedTriangles,
-            Normals = SharedNormals,
-        };
-        var renderer = piece.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = _lineMaterial;
-        var collider = piece.AddComponent<MeshCollider>();
-        collider.SetMesh(vertices, mesh.Triangles);
-        collider.Convex = true;
-        collider.Material = _physcisMaterial;
-        SceneObject.Scene!.AddChild(piece, _lineObject!.Transform);
+        var piece = _sparePieces.Count > 0 ? _sparePieces.Pop() : MakePiece();
+        FillVertices(piece.Vertices, from, to, lastDirection);
+        piece.Mesh.Vertices = piece.Vertices;
+        piece.Collider.SetMesh(piece.Vertices, SharedTriangles);
+        SceneObject.Scene!.AddChild(piece.Object, _lineObject!.Transform);
     }
 
     /// <summary>The eight corners of a piece; its start face reuses the direction of the piece before it.</summary>
-    internal Vector3[] GetVertices(Vec3 from, Vec3 to, Vec3 lastDirection)
+    private void FillVertices(Vector3[] into, Vec3 from, Vec3 to, Vec3 lastDirection)
     {
         var dStart = lastDirection == Vec3.Zero ? to - from : lastDirection;
         var dEnd = to - from;
@@ -135,17 +174,14 @@ public sealed class PhyscisLineCreater : Component
         var nEnd = Vec3.Cross(dEnd, Back).Normalized;
         var b = Back * width;
         var f = Vec3.Forward * width;
-        return new Vector3[]
-        {
-            from + nStart * height + b,
-            from - nStart * height + b,
-            from + nStart * height + f,
-            from - nStart * height + f,
-            to + nEnd * height + b,
-            to - nEnd * height + b,
-            to + nEnd * height + f,
-            to - nEnd * height + f,
-        };
+        into[0] = from + nStart * height + b;
+        into[1] = from - nStart * height + b;
+        into[2] = from + nStart * height + f;
+        into[3] = from - nStart * height + f;
+        into[4] = to + nEnd * height + b;
+        into[5] = to - nEnd * height + b;
+        into[6] = to + nEnd * height + f;
+        into[7] = to - nEnd * height + f;
     }
 
     private static readonly int[] SharedTriangles = GetCubeTriangles();

@@ -44,6 +44,13 @@ public sealed class EatManPresenter : Component
     // if subscribed then: nothing pushed in between reaches it.
     private bool _live;
 
+    // Meal bodies made with the stage (an iterator body runs only once started), so the request that
+    // starts a meal builds nothing; a stage is decided by its first meal, so two are plenty, and a
+    // further one is made when asked for. The food of a request is handed over in _served.
+    private const int MealsAhead = 2;
+    private readonly Stack<IEnumerator<Wait>> _meals = new(MealsAhead);
+    private SceneObject? _served;
+
     protected override void OnCreated()
     {
         // The face's materials are shared with the template and every other copy; tint copies of our
@@ -54,16 +61,22 @@ public sealed class EatManPresenter : Component
             for (int i = 0; i < own.Length; i++) own[i] = renderer.Materials[i].Copy();
             renderer.Materials = own;
         }
+        for (int i = 0; i < MealsAhead; i++) _meals.Push(Meal());
         _eatMan.ObservableEat.Subscribe(this, static (food, self) =>
         {
-            if (self._live) self.StartRoutine(self.Meal(food), nameof(Meal));
+            if (!self._live) return;
+            self._served = food;
+            self.RunRoutine(self._meals.Count > 0 ? self._meals.Pop() : self.Meal(), nameof(Meal));
         }).AddTo(this);
     }
 
     protected override void OnFirstFrame() => _live = true;
 
-    private IEnumerator<Wait> Meal(SceneObject? food)
+    private IEnumerator<Wait> Meal()
     {
+        // A routine runs up to its first wait as it starts, so this is the food of the request that started it.
+        var food = _served;
+        _served = null;
         _animator.SetBool(P.IsEating, true);
         yield return Wait.Seconds(T.BeforeServeSeconds);
 

@@ -1,4 +1,4 @@
-using R3;
+using System.Numerics;
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Scenes;
@@ -18,6 +18,37 @@ public sealed class MergeGoal : Component
     [Inject] private ICamera _camera = null!;
     [Inject] private IGamePhase _gamePhase = null!;
 
+    // The releases a frame after a clear, made with the stage; one more is made if all are waiting.
+    private readonly List<Release> _releases = new(2);
+
+    /// <summary>A character let go again at the speed it entered with.</summary>
+    private sealed class Release
+    {
+        public readonly MergeFrameCall<Release> Call = new(static s => s.Run());
+        public RigidBody? Body;
+        public Vector3 Velocity;
+
+        private void Run()
+        {
+            var body = Body!;
+            Body = null;
+            if (body.SceneObject is null || body.SceneObject.IsDestroyed) return;
+            body.IsKinematic = false;
+            body.Velocity = Velocity;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        for (int i = 0; i < _releases.Capacity; i++) _releases.Add(new Release());
+    }
+
+    // Gone with the goal, as timers owned by it would be.
+    protected override void OnDestroyed()
+    {
+        foreach (var r in _releases) r.Call.Cancel();
+    }
+
     protected override void OnTriggerEntered(Collider other)
     {
         if (other.Tag != PlayerTag.Name) return;
@@ -35,11 +66,18 @@ public sealed class MergeGoal : Component
         _gamePhase.ChangePhase(GamePhase.Clear);
         if (body is null) return;
         // The clear freezes the character; a frame later it is let go again at its entry speed.
-        Observable.TimerFrame(1, Runtime.Frames).Subscribe((body, velocity), static (_, s) =>
-        {
-            if (s.body.SceneObject is null || s.body.SceneObject.IsDestroyed) return;
-            s.body.IsKinematic = false;
-            s.body.Velocity = s.velocity;
-        }).AddTo(this);
+        var release = IdleRelease();
+        release.Body = body;
+        release.Velocity = velocity;
+        release.Call.Start(Runtime.Frames, release);
+    }
+
+    private Release IdleRelease()
+    {
+        foreach (var r in _releases)
+            if (r.Call.IsIdle) return r;
+        var made = new Release();
+        _releases.Add(made);
+        return made;
     }
 }
