@@ -44,6 +44,7 @@ public sealed class TimerBomb : Component
     {
         _blinkBack = BlinkBack;
         _blinkAgain = Blink;
+        _material = _renderer.Material!.Copy();
         // Made unarmed now and armed on the first frame, so the wait still counts from the first frame.
         _blinkStart = Runtime.Time.CreateTimer(static state =>
         {
@@ -59,9 +60,8 @@ public sealed class TimerBomb : Component
     {
         _live = true;
         // Materials are shared with the template and every other copy; blink a copy of our own so a
-        // reload never starts from a colour left half red. (Copied here, not with the stage: until its
-        // first frame the bomb shows the shared material.)
-        _material = _renderer.Material!.Copy();
+        // reload never starts from a colour left half red. (Copied with the stage, but put on here: until
+        // its first frame the bomb shows the shared material.)
         _renderer.Material = _material;
         _blinkStart!.Change(TimeSpan.FromSeconds(explosionTime * TimerBombRules.BlinkStartFraction), Timeout.InfiniteTimeSpan);
     }
