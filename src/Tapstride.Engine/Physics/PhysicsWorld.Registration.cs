@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
         MarkChanged();
         body.World = this;
         var jb = _world.CreateRigidBody();
+        BodyRoom.ForMoving(jb);
         jb.Tag = body;
         jb.BeginCollide += _applyPairSurface;
         body.Body = jb;

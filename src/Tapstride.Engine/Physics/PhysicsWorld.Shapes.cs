@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
         if (TryUnpark(c)) return;
         // A parked body that no longer fits goes back to the spares; a shape kept without one stays for BuildStaticShapes.
         if (c.ParkedBody is not null) ReleaseParked(c);
-        var jb = _spareStatics.Count > 0 ? _spareStatics.Pop() : _world.CreateRigidBody();
+        var jb = _spareStatics.Count > 0 ? _spareStatics.Pop() : NewStaticBody();
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
         c.StaticBody = jb;
@@ -53,6 +53,13 @@ public sealed partial class PhysicsWorld
         SetPose(jb, c.Transform);
         BuildStaticShapes(c, jb);
         _statics.Add(c);
+    }
+
+    private JBody NewStaticBody()
+    {
+        var jb = _world.CreateRigidBody();
+        BodyRoom.ForStatic(jb);
+        return jb;
     }
 
     /// <summary>Puts a parked body's shape back when it was built for the collider's current scale and geometry.</summary>
@@ -91,6 +98,7 @@ public sealed partial class PhysicsWorld
             _scratchShapes.Clear();
             c.CreateTriangles(scale, _scratchShapes);
             c.Shapes.EnsureCapacity(_scratchShapes.Count);
+            BodyRoom.ForShapes(jb, _scratchShapes.Count);
             foreach (var s in _scratchShapes) AddStaticShape(c, jb, s);
             _scratchShapes.Clear();
         }

@@ -1,0 +1,74 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tapstride.Engine.Physics;
+
+/// <summary>
+/// Room made ahead in the library's per-body lists, which it makes empty and grows on use: a body's set of
+/// touches on its first touch, the list of bodies it touches, the bodies of its group, and a static body's
+/// shapes as a road piece's hundreds go on. Made when the body is made (at a load, mostly), so a frame of play
+/// finds the room there. Only room is made: what the lists hold and the order they give it back in stay
+/// as they would be, so nothing is solved differently. Should the library rename the fields, no room is made.
+/// </summary>
+internal static class BodyRoom
+{
+    /// <summary>Touches of a moving body held at once: the character on a road touches a few of its triangles.</summary>
+    public const int MovingTouches = 32;
+    /// <summary>Moving bodies it touches, and bodies its group holds.</summary>
+    public const int MovingNeighbours = 8;
+    /// <summary>Touches of static geometry held at once.</summary>
+    public const int StaticTouches = 8;
+
+    private static bool _broken;
+
+    /// <summary>Room for a moving body's touches, neighbours and group.</summary>
+    public static void ForMoving(JBody jb)
+    {
+        if (_broken) return;
+        try
+        {
+            Contacts(jb).EnsureCapacity(MovingTouches);
+            Connections(jb).EnsureCapacity(MovingNeighbours);
+            if (jb.Island is { } island) IslandBodies(island).EnsureCapacity(MovingNeighbours);
+        }
+        catch (MissingFieldException) { _broken = true; }
+    }
+
+    /// <summary>Room for a static body's touches.</summary>
+    public static void ForStatic(JBody jb)
+    {
+        if (_broken) return;
+        try
+        {
+            Contacts(jb).EnsureCapacity(StaticTouches);
+        }
+        catch (MissingFieldException) { _broken = true; }
+    }
+
+    /// <summary>Room for as many more shapes on the body.</summary>
+    public static void ForShapes(JBody jb, int more)
+    {
+        if (_broken) return;
+        try
+        {
+            var shapes = Shapes(jb);
+            shapes.EnsureCapacity(shapes.Count + more);
+        }
+        catch (MissingFieldException) { _broken = true; }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> Contacts(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> Connections(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    private static extern ref List<RigidBodyShape> Shapes(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JBody> IslandBodies(Island island);
+}
