@@ -60,6 +60,17 @@ internal static class BodyRoom
         catch (MissingFieldException) { _broken = true; }
     }
 
+    /// <summary>How many shapes the body's list holds without growing; 0 when that cannot be told.</summary>
+    public static int ShapeRoom(JBody jb)
+    {
+        if (_broken) return 0;
+        try
+        {
+            return Shapes(jb).Capacity;
+        }
+        catch (MissingFieldException) { _broken = true; return 0; }
+    }
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(JBody body);
 

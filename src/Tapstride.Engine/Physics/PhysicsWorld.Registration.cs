@@ -233,7 +233,8 @@ public sealed partial class PhysicsWorld
         if (c.StaticBody is { } jb)
         {
             foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
-            _world.Remove(jb);
+            if (c.Shapes.Count > 1) RetireMeshBody(c, jb);
+            else _world.Remove(jb);
             c.StaticBody = null;
             _statics.Remove(c);
         }
@@ -248,5 +249,17 @@ public sealed partial class PhysicsWorld
             }
         }
         c.Shapes.Clear();
+    }
+
+    /// <summary>
+    /// Empties a static body of a collider's triangles and keeps it for the next triangle collider: its
+    /// list of shapes, grown to hundreds, then needs no growing again when the next road piece comes in.
+    /// The shapes come off in the order the body's removal would take them out of the library's tree.
+    /// </summary>
+    private void RetireMeshBody(Collider c, Jitter2.Dynamics.RigidBody jb)
+    {
+        foreach (var s in c.Shapes) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        jb.Tag = null;
+        _spareMeshStatics.Add(jb);
     }
 }

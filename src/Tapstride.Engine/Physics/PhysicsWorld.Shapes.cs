@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
         if (TryUnpark(c)) return;
         // A parked body that no longer fits goes back to the spares; a shape kept without one stays for BuildStaticShapes.
         if (c.ParkedBody is not null) ReleaseParked(c);
-        var jb = _spareStatics.Count > 0 ? _spareStatics.Pop() : NewStaticBody();
+        var jb = (c.IsTriangleSoup ? TakeMeshSpare() : null) ?? (_spareStatics.Count > 0 ? _spareStatics.Pop() : NewStaticBody());
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
         c.StaticBody = jb;
@@ -53,6 +53,21 @@ public sealed partial class PhysicsWorld
         SetPose(jb, c.Transform);
         BuildStaticShapes(c, jb);
         _statics.Add(c);
+    }
+
+    /// <summary>The kept triangle body with the most room, so a big piece after a small one grows nothing.</summary>
+    private JBody? TakeMeshSpare()
+    {
+        int best = -1, room = -1;
+        for (int i = 0; i < _spareMeshStatics.Count; i++)
+        {
+            int r = BodyRoom.ShapeRoom(_spareMeshStatics[i]);
+            if (r > room) (best, room) = (i, r);
+        }
+        if (best < 0) return null;
+        var jb = _spareMeshStatics[best];
+        _spareMeshStatics.RemoveAt(best);
+        return jb;
     }
 
     private JBody NewStaticBody()
