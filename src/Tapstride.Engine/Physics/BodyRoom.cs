@@ -55,7 +55,7 @@ internal static class BodyRoom
         try
         {
             var shapes = Shapes(jb);
-            shapes.EnsureCapacity(shapes.Count + more);
+            Reserve(shapes, shapes.Count + more);
         }
         catch (MissingFieldException) { _broken = true; }
     }
@@ -70,6 +70,17 @@ internal static class BodyRoom
         }
         catch (MissingFieldException) { _broken = true; return 0; }
     }
+
+    /// <summary>
+    /// Room for at least as many shapes, rounded up so a slightly bigger collider later (the next road piece,
+    /// handed the same spare body and list) still fits without growing them.
+    /// </summary>
+    public static void Reserve(List<RigidBodyShape> shapes, int count)
+    {
+        if (shapes.Capacity < count) shapes.Capacity = (count + ShapeStep - 1) / ShapeStep * ShapeStep;
+    }
+
+    private const int ShapeStep = 32;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(JBody body);

@@ -254,12 +254,16 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Empties a static body of a collider's triangles and keeps it for the next triangle collider: its
     /// list of shapes, grown to hundreds, then needs no growing again when the next road piece comes in.
+    /// The collider's roomy list of them goes with the body; it takes a small one in its place.
     /// The shapes come off in the order the body's removal would take them out of the library's tree.
     /// </summary>
     private void RetireMeshBody(Collider c, Jitter2.Dynamics.RigidBody jb)
     {
         foreach (var s in c.Shapes) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         jb.Tag = null;
-        _spareMeshStatics.Add(jb);
+        c.Shapes.Clear();
+        var roomy = c.Shapes;
+        c.Shapes = _smallShapeLists.Count > 0 ? _smallShapeLists.Pop() : new List<RigidBodyShape>(0);
+        _spareMeshStatics.Add((jb, roomy));
     }
 }

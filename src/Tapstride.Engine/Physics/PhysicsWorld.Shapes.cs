@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
         if (TryUnpark(c)) return;
         // A parked body that no longer fits goes back to the spares; a shape kept without one stays for BuildStaticShapes.
         if (c.ParkedBody is not null) ReleaseParked(c);
-        var jb = (c.IsTriangleSoup ? TakeMeshSpare() : null) ?? (_spareStatics.Count > 0 ? _spareStatics.Pop() : NewStaticBody());
+        var jb = (c.IsTriangleSoup ? TakeMeshSpare(c) : null) ?? (_spareStatics.Count > 0 ? _spareStatics.Pop() : NewStaticBody(c.IsTriangleSoup));
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
         c.StaticBody = jb;
@@ -56,24 +56,31 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The kept triangle body with the most room, so a big piece after a small one grows nothing.</summary>
-    private JBody? TakeMeshSpare()
+    private JBody? TakeMeshSpare(Collider c)
     {
         int best = -1, room = -1;
         for (int i = 0; i < _spareMeshStatics.Count; i++)
         {
-            int r = BodyRoom.ShapeRoom(_spareMeshStatics[i]);
+            int r = BodyRoom.ShapeRoom(_spareMeshStatics[i].Body);
             if (r > room) (best, room) = (i, r);
         }
         if (best < 0) return null;
-        var jb = _spareMeshStatics[best];
+        var (jb, roomy) = _spareMeshStatics[best];
         _spareMeshStatics.RemoveAt(best);
+        if (roomy.Capacity > c.Shapes.Capacity && c.Shapes.Count == 0)
+        {
+            _smallShapeLists.Push(c.Shapes);
+            c.Shapes = roomy;
+        }
         return jb;
     }
 
-    private JBody NewStaticBody()
+    private JBody NewStaticBody(bool forTriangles)
     {
         var jb = _world.CreateRigidBody();
         BodyRoom.ForStatic(jb);
+        // The list its collider gets when giving up its roomy one with this body, made now, not on the way out.
+        if (forTriangles) _smallShapeLists.Push(new List<RigidBodyShape>(0));
         return jb;
     }
 
@@ -112,7 +119,7 @@ public sealed partial class PhysicsWorld
             c.Wrapper = null;
             _scratchShapes.Clear();
             c.CreateTriangles(scale, _scratchShapes);
-            c.Shapes.EnsureCapacity(_scratchShapes.Count);
+            BodyRoom.Reserve(c.Shapes, _scratchShapes.Count);
             BodyRoom.ForShapes(jb, _scratchShapes.Count);
             foreach (var s in _scratchShapes) AddStaticShape(c, jb, s);
             _scratchShapes.Clear();
