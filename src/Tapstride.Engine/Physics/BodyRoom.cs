@@ -22,6 +22,9 @@ internal static class BodyRoom
     /// <summary>Touches of static geometry held at once.</summary>
     public const int StaticTouches = 8;
 
+    /// <summary>Colliders a body built from pieces gets room for when its second comes.</summary>
+    public const int PiecesAtOnce = 64;
+
     private static bool _broken;
 
     /// <summary>Room for a moving body's touches, neighbours and group.</summary>

@@ -30,6 +30,13 @@ public sealed partial class PhysicsWorld
             c.Wrapper = spare;
         }
         else c.Wrapper = new TransformedShape(c.Inner, translation, turn);
+        // A second collider means a body built from pieces (a drawn line gets one every few frames): room
+        // for many is made now, in one go, rather than by doubling on the frames that follow.
+        if (body.Colliders.Count == 1 && body.Colliders.Capacity < BodyRoom.PiecesAtOnce)
+        {
+            body.Colliders.Capacity = BodyRoom.PiecesAtOnce;
+            BodyRoom.ForShapes(jb, BodyRoom.PiecesAtOnce - 1);
+        }
         jb.AddShape(c.Wrapper, MassInertiaUpdateMode.Preserve);
         c.Shapes.Add(c.Wrapper);
         _shapeOwners[c.Wrapper.ShapeId] = c;
