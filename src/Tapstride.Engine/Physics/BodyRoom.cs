@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -26,6 +28,33 @@ internal static class BodyRoom
     public const int PiecesAtOnce = 64;
 
     private static bool _broken;
+
+    /// <summary>Touches each part of the world's table of touches gets room for.</summary>
+    public const int TouchesPerShard = 7;
+
+    private static FieldInfo? _arbiters, _shards;
+
+    /// <summary>
+    /// Room in the world's table of touches. The library splits it into one dictionary per expected thread,
+    /// each made empty; a touch goes to the one its shape numbers pick, so the first touch that lands in each
+    /// would otherwise make its room in a frame of play. The table is not reachable by name from here, so
+    /// it is found once by reflection, at the world's making.
+    /// </summary>
+    public static void ForWorld(World world)
+    {
+        if (_broken) return;
+        try
+        {
+            _arbiters ??= typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)
+                ?? throw new MissingFieldException("arbiters");
+            var table = _arbiters.GetValue(world) ?? throw new MissingFieldException("arbiters");
+            _shards ??= table.GetType().GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)
+                ?? throw new MissingFieldException("dictionaries");
+            if (_shards.GetValue(table) is not Dictionary<ArbiterKey, Arbiter>[] shards) throw new MissingFieldException("dictionaries");
+            foreach (var shard in shards) shard.EnsureCapacity(TouchesPerShard);
+        }
+        catch (MissingFieldException) { _broken = true; }
+    }
 
     /// <summary>Room for a moving body's touches, neighbours and group.</summary>
     public static void ForMoving(JBody jb)

@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // random generator. Both are switched to their repeatable forms.
         _world.SolveMode = SolveMode.Deterministic;
         _world.DynamicTree.EnableAutomaticOptimization = false;
+        BodyRoom.ForWorld(_world);
         // The library's own filter (it smooths triangle-mesh edges) keeps working inside ours.
         _pairs = new PhysicsPairTracker(this, _world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = _pairs;
