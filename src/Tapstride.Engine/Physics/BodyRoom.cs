@@ -18,7 +18,7 @@ namespace Tapstride.Engine.Physics;
 internal static class BodyRoom
 {
     /// <summary>Touches of a moving body held at once: the character on a road touches a few of its triangles.</summary>
-    public const int MovingTouches = 32;
+    public const int MovingTouches = 16;
     /// <summary>Moving bodies it touches, and bodies its group holds.</summary>
     public const int MovingNeighbours = 8;
     /// <summary>Touches of static geometry held at once.</summary>
