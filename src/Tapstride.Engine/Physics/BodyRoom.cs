@@ -114,6 +114,45 @@ internal static class BodyRoom
 
     private const int ShapeStep = 32;
 
+    /// <summary>
+    /// Takes every shape off a static body and ends its touches, in the order the library's removal of the
+    /// body does (shapes out of the tree, then touches), leaving the body in the world; false when the
+    /// library's fields are not there, and nothing was done. Only between steps, when no touch is pending.
+    /// </summary>
+    public static bool TryEmpty(World world, JBody jb)
+    {
+        if (_broken) return false;
+        List<RigidBodyShape> shapes;
+        HashSet<Arbiter> contacts;
+        try
+        {
+            shapes = Shapes(jb);
+            contacts = Contacts(jb);
+        }
+        catch (MissingFieldException) { _broken = true; return false; }
+        try
+        {
+            foreach (var shape in shapes)
+            {
+                SetBody(shape, null);
+                world.DynamicTree.RemoveProxy(shape);
+            }
+        }
+        catch (MissingMethodException)
+        {
+            // Nothing has been taken out yet: the setter fails on the first shape.
+            _broken = true;
+            return false;
+        }
+        shapes.Clear();
+        // Ending a touch takes it out of this set; the library walks it the same way when it removes a body.
+        foreach (var arbiter in contacts) world.Remove(arbiter);
+        return true;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_RigidBody")]
+    private static extern void SetBody(RigidBodyShape shape, JBody? body);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(JBody body);
 

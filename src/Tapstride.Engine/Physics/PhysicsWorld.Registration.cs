@@ -259,7 +259,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void RetireMeshBody(Collider c, Jitter2.Dynamics.RigidBody jb)
     {
-        foreach (var s in c.Shapes) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        // What the library's removal of the body does to its shapes and touches, without freeing the body:
+        // taking hundreds off one by one searched the body's list for each and made every stage's unload slower.
+        if (!BodyRoom.TryEmpty(_world, jb))
+            foreach (var s in c.Shapes) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         jb.Tag = null;
         c.Shapes.Clear();
         var roomy = c.Shapes;
