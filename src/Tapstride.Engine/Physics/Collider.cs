@@ -94,7 +94,8 @@ public abstract class Collider : Component
     internal bool Placed;
     /// <summary>Shapes handed to the physics library (solid) or kept for overlap tests (trigger).</summary>
     /// <remarks>Room for one from the start: a collider made in play (a drawn piece) then grows nothing when placed.</remarks>
-    internal readonly List<RigidBodyShape> Shapes = new(1);
+    // Not readonly: a triangle collider swaps it for the roomy list kept with a spare body (see RetireMeshBody).
+    internal List<RigidBodyShape> Shapes = new(1);
     /// <summary>The primitive inside <see cref="Wrapper"/>, resized in place when the scale changes.</summary>
     internal RigidBodyShape? Inner;
     internal TransformedShape? Wrapper;

@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
         MarkChanged();
         body.World = this;
         var jb = _world.CreateRigidBody();
+        BodyRoom.ForMoving(jb);
         jb.Tag = body;
         jb.BeginCollide += _applyPairSurface;
         body.Body = jb;
@@ -232,7 +233,8 @@ public sealed partial class PhysicsWorld
         if (c.StaticBody is { } jb)
         {
             foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
-            _world.Remove(jb);
+            if (c.Shapes.Count > 1) RetireMeshBody(c, jb);
+            else _world.Remove(jb);
             c.StaticBody = null;
             _statics.Remove(c);
         }
@@ -247,5 +249,24 @@ public sealed partial class PhysicsWorld
             }
         }
         c.Shapes.Clear();
+    }
+
+    /// <summary>
+    /// Empties a static body of a collider's triangles and keeps it for the next triangle collider: its
+    /// list of shapes, grown to hundreds, then needs no growing again when the next road piece comes in.
+    /// The collider's roomy list of them goes with the body; it takes a small one in its place.
+    /// The shapes come off in the order the body's removal would take them out of the library's tree.
+    /// </summary>
+    private void RetireMeshBody(Collider c, Jitter2.Dynamics.RigidBody jb)
+    {
+        // What the library's removal of the body does to its shapes and touches, without freeing the body:
+        // taking hundreds off one by one searched the body's list for each and made every stage's unload slower.
+        if (!BodyRoom.TryEmpty(_world, jb))
+            foreach (var s in c.Shapes) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        jb.Tag = null;
+        c.Shapes.Clear();
+        var roomy = c.Shapes;
+        c.Shapes = _smallShapeLists.Count > 0 ? _smallShapeLists.Pop() : new List<RigidBodyShape>(0);
+        _spareMeshStatics.Add((jb, roomy));
     }
 }

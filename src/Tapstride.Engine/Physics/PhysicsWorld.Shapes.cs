@@ -30,6 +30,13 @@ public sealed partial class PhysicsWorld
             c.Wrapper = spare;
         }
         else c.Wrapper = new TransformedShape(c.Inner, translation, turn);
+        // A second collider means a body built from pieces (a drawn line gets one every few frames): room
+        // for many is made now, in one go, rather than by doubling on the frames that follow.
+        if (body.Colliders.Count == 1 && body.Colliders.Capacity < BodyRoom.PiecesAtOnce)
+        {
+            body.Colliders.Capacity = BodyRoom.PiecesAtOnce;
+            BodyRoom.ForShapes(jb, BodyRoom.PiecesAtOnce - 1);
+        }
         jb.AddShape(c.Wrapper, MassInertiaUpdateMode.Preserve);
         c.Shapes.Add(c.Wrapper);
         _shapeOwners[c.Wrapper.ShapeId] = c;
@@ -44,7 +51,7 @@ public sealed partial class PhysicsWorld
         if (TryUnpark(c)) return;
         // A parked body that no longer fits goes back to the spares; a shape kept without one stays for BuildStaticShapes.
         if (c.ParkedBody is not null) ReleaseParked(c);
-        var jb = _spareStatics.Count > 0 ? _spareStatics.Pop() : _world.CreateRigidBody();
+        var jb = (c.IsTriangleSoup ? TakeMeshSpare(c) : null) ?? (_spareStatics.Count > 0 ? _spareStatics.Pop() : NewStaticBody(c.IsTriangleSoup));
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
         c.StaticBody = jb;
@@ -53,6 +60,35 @@ public sealed partial class PhysicsWorld
         SetPose(jb, c.Transform);
         BuildStaticShapes(c, jb);
         _statics.Add(c);
+    }
+
+    /// <summary>The kept triangle body with the most room, so a big piece after a small one grows nothing.</summary>
+    private JBody? TakeMeshSpare(Collider c)
+    {
+        int best = -1, room = -1;
+        for (int i = 0; i < _spareMeshStatics.Count; i++)
+        {
+            int r = BodyRoom.ShapeRoom(_spareMeshStatics[i].Body);
+            if (r > room) (best, room) = (i, r);
+        }
+        if (best < 0) return null;
+        var (jb, roomy) = _spareMeshStatics[best];
+        _spareMeshStatics.RemoveAt(best);
+        if (roomy.Capacity > c.Shapes.Capacity && c.Shapes.Count == 0)
+        {
+            _smallShapeLists.Push(c.Shapes);
+            c.Shapes = roomy;
+        }
+        return jb;
+    }
+
+    private JBody NewStaticBody(bool forTriangles)
+    {
+        var jb = _world.CreateRigidBody();
+        BodyRoom.ForStatic(jb);
+        // The list its collider gets when giving up its roomy one with this body, made now, not on the way out.
+        if (forTriangles) _smallShapeLists.Push(new List<RigidBodyShape>(0));
+        return jb;
     }
 
     /// <summary>Puts a parked body's shape back when it was built for the collider's current scale and geometry.</summary>
@@ -90,7 +126,8 @@ public sealed partial class PhysicsWorld
             c.Wrapper = null;
             _scratchShapes.Clear();
             c.CreateTriangles(scale, _scratchShapes);
-            c.Shapes.EnsureCapacity(_scratchShapes.Count);
+            BodyRoom.Reserve(c.Shapes, _scratchShapes.Count);
+            BodyRoom.ForShapes(jb, _scratchShapes.Count);
             foreach (var s in _scratchShapes) AddStaticShape(c, jb, s);
             _scratchShapes.Clear();
         }

@@ -52,6 +52,13 @@ public sealed partial class PhysicsWorld : IDisposable
     /// stay in the library's world with no shape, so nothing touches them and a step never visits them.
     /// </summary>
     private readonly Stack<Jitter2.Dynamics.RigidBody> _spareStatics = new();
+    /// <summary>
+    /// Empty static bodies that held a collider's triangles, with room for as many shapes again, each with
+    /// the collider's list of them, as roomy.
+    /// </summary>
+    private readonly List<(Jitter2.Dynamics.RigidBody Body, List<RigidBodyShape> Shapes)> _spareMeshStatics = new();
+    /// <summary>The small shape lists of colliders that took a roomy one with a spare body.</summary>
+    private readonly Stack<List<RigidBodyShape>> _smallShapeLists = new();
     private readonly Action<Jitter2.Dynamics.Arbiter> _applyPairSurface;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -72,6 +79,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // random generator. Both are switched to their repeatable forms.
         _world.SolveMode = SolveMode.Deterministic;
         _world.DynamicTree.EnableAutomaticOptimization = false;
+        BodyRoom.ForWorld(_world);
         // The library's own filter (it smooths triangle-mesh edges) keeps working inside ours.
         _pairs = new PhysicsPairTracker(this, _world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = _pairs;

@@ -30,7 +30,8 @@ public sealed class RigidBody : Component
     // ---- state kept by the physics world ----
     internal JBody? Body;
     internal PhysicsWorld? World;
-    internal readonly List<Collider> Colliders = new();
+    // Room for one: most bodies hold a single collider; one built from pieces gets more on its second.
+    internal readonly List<Collider> Colliders = new(1);
     /// <summary>Centre of mass in the object's frame (world units, turned with the object).</summary>
     internal Vector3 CenterOfMass;
     internal int SyncedVersion = -1;
