@@ -1,8 +1,6 @@
 using System.Numerics;
-using Autofac;
-using Tapstride.Engine.Injection;
 using Tapstride.Engine.Physics2D;
-using Tapstride.Engine.Scenes;
+using static Tapstride.Engine.Tests.Physics2D.World2DScene;
 
 namespace Tapstride.Engine.Tests.Physics2D;
 
@@ -13,19 +11,9 @@ namespace Tapstride.Engine.Tests.Physics2D;
 /// </summary>
 public sealed class PhysicsWorld2DReuseTests : IDisposable
 {
-    private readonly GameRuntime _runtime = new();
-    private readonly PhysicsWorld2D _world = new();
+    private readonly World2DScene _scene = new();
 
-    public PhysicsWorld2DReuseTests()
-    {
-        var builder = new ContainerBuilder();
-        _runtime.RegisterEngineServices(builder);
-        _runtime.UseContainer(builder.Build());
-        _runtime.Scenes.Register(new SceneDefinition("Flat", _ => { }, new WorldInstaller(_world)));
-        _runtime.Scenes.LoadNow("Flat");
-    }
-
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     // A hilly strip like a road piece: concave, so it is split into several parts.
     private static Vector2[] Hills(float width)
@@ -34,27 +22,8 @@ public sealed class PhysicsWorld2DReuseTests : IDisposable
         return top.Concat(new[] { new Vector2(width, 0f), new Vector2(0f, 0f) }).ToArray();
     }
 
-    private static Vector2[] Box(float w, float h) => new[] { new Vector2(0, 0), new Vector2(w, 0), new Vector2(w, h), new Vector2(0, h) };
 
-    private SceneObject Add(string name, Vector3 position, Vector2[] outline, float density, BodyType2D? body)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = position;
-        var collider = obj.AddComponent<Polygon2DCollider>();
-        collider.SetPath(outline);
-        collider.SetSurface(density);
-        if (body is { } type) obj.AddComponent<Body2D>().BodyType = type;
-        return _runtime.Scenes.Active!.Add(obj);
-    }
 
-    private void Run(int steps)
-    {
-        for (int i = 0; i < steps; i++)
-        {
-            _runtime.Step(PhysicsWorld2D.StepSeconds);
-            _world.Step(PhysicsWorld2D.StepSeconds);
-        }
-    }
 
     private static long Bytes(Action act)
     {
@@ -69,7 +38,7 @@ public sealed class PhysicsWorld2DReuseTests : IDisposable
     public void Rebuilding_a_static_collider_or_switching_a_pinned_body_off_and_on_allocates_nothing(bool pinnedBody)
     {
         var outline = Hills(12f);
-        var obj = Add("Piece", Vector3.Zero, outline, 1f, pinnedBody ? BodyType2D.Static : null);
+        var obj = _scene.Add("Piece", Vector3.Zero, outline, 1f, pinnedBody ? BodyType2D.Static : null);
         var collider = obj.GetComponent<Polygon2DCollider>()!;
         Assert.True(collider.Fixtures.Count >= 2);
         // Once for the spares to be there.
@@ -94,15 +63,15 @@ public sealed class PhysicsWorld2DReuseTests : IDisposable
     public void Ground_made_from_kept_fixtures_holds_a_body_as_new_ground_does()
     {
         var ground = Hills(13f);
-        var made = Drop(this, ground);
-        using var other = new PhysicsWorld2DReuseTests();
+        var made = Drop(_scene, ground);
+        using var other = new World2DScene();
         var kept = Drop(other, ground);
 
         Assert.True(made.Position.Y < 1.5f, "the box never landed");
         Assert.Equal(made, kept);
     }
 
-    private static (Vector3 Position, Quaternion Rotation) Drop(PhysicsWorld2DReuseTests at, Vector2[] ground)
+    private static (Vector3 Position, Quaternion Rotation) Drop(World2DScene at, Vector2[] ground)
     {
         var floor = at.Add("Ground", new Vector3(-6, -1, 0), ground, 1f, null);
         var box = at.Add("Box", new Vector3(0.3f, 2.5f, 0), Box(1, 0.5f), 2f, BodyType2D.Dynamic);
@@ -110,8 +79,8 @@ public sealed class PhysicsWorld2DReuseTests : IDisposable
         var pose = (box.Transform.Position, box.Transform.Rotation);
         floor.Destroy();
         box.Destroy();
-        at._runtime.Step(PhysicsWorld2D.StepSeconds);
-        Assert.True(at._world.IsEmpty);
+        at.Runtime.Step(PhysicsWorld2D.StepSeconds);
+        Assert.True(at.World.IsEmpty);
         return pose;
     }
 
@@ -119,16 +88,11 @@ public sealed class PhysicsWorld2DReuseTests : IDisposable
     public void A_kept_part_comes_back_with_the_density_it_is_asked_for()
     {
         var outline = Box(2, 1);
-        Add("Light", Vector3.Zero, outline, 1f, BodyType2D.Static).Destroy();
-        _runtime.Step(PhysicsWorld2D.StepSeconds);
+        _scene.Add("Light", Vector3.Zero, outline, 1f, BodyType2D.Static).Destroy();
+        _scene.Runtime.Step(PhysicsWorld2D.StepSeconds);
 
-        var heavy = Add("Heavy", Vector3.Zero, outline, 3f, BodyType2D.Dynamic);
+        var heavy = _scene.Add("Heavy", Vector3.Zero, outline, 3f, BodyType2D.Dynamic);
 
         Assert.Equal(6f, heavy.GetComponent<Body2D>()!.Mass, 4);
-    }
-
-    private sealed class WorldInstaller(PhysicsWorld2D world) : IInstaller
-    {
-        public void Install(ContainerBuilder builder) => builder.RegisterInstance(world).ExternallyOwned();
     }
 }

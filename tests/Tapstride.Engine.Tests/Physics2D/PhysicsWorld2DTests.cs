@@ -1,8 +1,7 @@
 using System.Numerics;
-using Autofac;
-using Tapstride.Engine.Injection;
 using Tapstride.Engine.Physics2D;
 using Tapstride.Engine.Scenes;
+using static Tapstride.Engine.Tests.Physics2D.World2DScene;
 
 namespace Tapstride.Engine.Tests.Physics2D;
 
@@ -12,47 +11,19 @@ public sealed class PhysicsWorld2DTests : IDisposable
     private static readonly Vector2[] LShape =
         { new(0, 0), new(2, 0), new(2, 0.5f), new(0.5f, 0.5f), new(0.5f, 2), new(0, 2) };
 
-    private readonly GameRuntime _runtime = new();
-    private readonly PhysicsWorld2D _world = new();
+    private readonly World2DScene _scene = new();
 
-    public PhysicsWorld2DTests()
-    {
-        var builder = new ContainerBuilder();
-        _runtime.RegisterEngineServices(builder);
-        _runtime.UseContainer(builder.Build());
-        _runtime.Scenes.Register(new SceneDefinition("Flat", _ => { }, new WorldInstaller(_world)));
-        _runtime.Scenes.LoadNow("Flat");
-    }
+    public void Dispose() => _scene.Dispose();
 
-    public void Dispose() => _runtime.Dispose();
 
-    private SceneObject Add(string name, Vector3 position, Vector2[] outline, float density, BodyType2D? body)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = position;
-        obj.AddComponent<Polygon2DCollider>().SetPath(outline);
-        obj.GetComponent<Polygon2DCollider>()!.SetSurface(density);
-        if (body is { } type) obj.AddComponent<Body2D>().BodyType = type;
-        return _runtime.Scenes.Active!.Add(obj);
-    }
 
-    private static Vector2[] Box(float w, float h) => new[] { new Vector2(0, 0), new Vector2(w, 0), new Vector2(w, h), new Vector2(0, h) };
-
-    private void Run(int steps)
-    {
-        for (int i = 0; i < steps; i++)
-        {
-            _runtime.Step(PhysicsWorld2D.StepSeconds);
-            _world.Step(PhysicsWorld2D.StepSeconds);
-        }
-    }
 
     [Theory]
     [InlineData(2f, 1f, 3f, 6f)]
     [InlineData(0.5f, 0.5f, 1f, 0.25f)]
     public void Mass_comes_from_density_times_area(float w, float h, float density, float mass)
     {
-        var obj = Add("Box", Vector3.Zero, Box(w, h), density, BodyType2D.Dynamic);
+        var obj = _scene.Add("Box", Vector3.Zero, Box(w, h), density, BodyType2D.Dynamic);
 
         Assert.Equal(mass, obj.GetComponent<Body2D>()!.Mass, 4);
     }
@@ -60,7 +31,7 @@ public sealed class PhysicsWorld2DTests : IDisposable
     [Fact]
     public void Concave_outline_is_split_into_convex_parts_covering_exactly_its_area()
     {
-        var obj = Add("L", Vector3.Zero, LShape, 2f, BodyType2D.Dynamic);
+        var obj = _scene.Add("L", Vector3.Zero, LShape, 2f, BodyType2D.Dynamic);
 
         Assert.True(obj.GetComponent<Polygon2DCollider>()!.Fixtures.Count >= 2);
         Assert.Equal(3.5f, obj.GetComponent<Body2D>()!.Mass, 3);
@@ -83,12 +54,12 @@ public sealed class PhysicsWorld2DTests : IDisposable
     [Fact]
     public void An_outline_added_again_gets_the_same_parts_without_splitting_it_again()
     {
-        Add("Warm-up", Vector3.Zero, Hills(0.4f), 1f, BodyType2D.Static);
+        _scene.Add("Warm-up", Vector3.Zero, Hills(0.4f), 1f, BodyType2D.Static);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var first = Add("Piece", Vector3.Zero, Hills(0.5f), 1f, BodyType2D.Static);
+        var first = _scene.Add("Piece", Vector3.Zero, Hills(0.5f), 1f, BodyType2D.Static);
         long firstBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         before = GC.GetAllocatedBytesForCurrentThread();
-        var again = Add("Piece again", Vector3.Zero, Hills(0.5f), 1f, BodyType2D.Static);
+        var again = _scene.Add("Piece again", Vector3.Zero, Hills(0.5f), 1f, BodyType2D.Static);
         long againBytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(PartsOf(first).Length >= 2);
@@ -100,10 +71,10 @@ public sealed class PhysicsWorld2DTests : IDisposable
     [Fact]
     public void Concave_body_falls_onto_static_ground_and_rests_upright()
     {
-        var ground = Add("Ground", new Vector3(-10, -1, 0), Box(20, 1), 1f, null);
-        var l = Add("L", new Vector3(0, 3, 5), LShape, 1f, BodyType2D.Dynamic);
+        var ground = _scene.Add("Ground", new Vector3(-10, -1, 0), Box(20, 1), 1f, null);
+        var l = _scene.Add("L", new Vector3(0, 3, 5), LShape, 1f, BodyType2D.Dynamic);
 
-        Run(180);
+        _scene.Run(180);
 
         Assert.Null(ground.GetComponent<Polygon2DCollider>()!.AttachedRigidBody);
         Assert.InRange(l.Transform.Position.Y, -0.03f, 0.03f);
@@ -115,13 +86,13 @@ public sealed class PhysicsWorld2DTests : IDisposable
     [Fact]
     public void Gravity_scale_zero_floats_and_static_ground_moved_by_code_follows()
     {
-        var ground = Add("Ground", new Vector3(-10, -1, 0), Box(20, 1), 1f, null);
-        var floater = Add("Floater", new Vector3(0, 3, 0), Box(1, 1), 1f, BodyType2D.Dynamic);
+        var ground = _scene.Add("Ground", new Vector3(-10, -1, 0), Box(20, 1), 1f, null);
+        var floater = _scene.Add("Floater", new Vector3(0, 3, 0), Box(1, 1), 1f, BodyType2D.Dynamic);
         floater.GetComponent<Body2D>()!.GravityScale = 0f;
-        var faller = Add("Faller", new Vector3(3, 3, 0), Box(1, 1), 1f, BodyType2D.Dynamic);
+        var faller = _scene.Add("Faller", new Vector3(3, 3, 0), Box(1, 1), 1f, BodyType2D.Dynamic);
 
         ground.Transform.Position = new Vector3(-10, -3, 0);
-        Run(180);
+        _scene.Run(180);
 
         Assert.Equal(3f, floater.Transform.Position.Y, 3);
         Assert.InRange(faller.Transform.Position.Y, -2.03f, -1.97f);
@@ -136,7 +107,7 @@ public sealed class PhysicsWorld2DTests : IDisposable
             new Vector2(0, 0), new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(2, 1),
             new Vector2(2, 0), new Vector2(2, 0), new Vector2(1, 1), new Vector2(0, 1), new Vector2(0, 0),
         };
-        var obj = Add("Band", Vector3.Zero, zigzag, 1f, BodyType2D.Dynamic);
+        var obj = _scene.Add("Band", Vector3.Zero, zigzag, 1f, BodyType2D.Dynamic);
 
         Assert.Equal(2f, obj.GetComponent<Body2D>()!.Mass, 3);
     }
@@ -144,15 +115,10 @@ public sealed class PhysicsWorld2DTests : IDisposable
     [Fact]
     public void An_outline_without_area_gives_no_parts()
     {
-        var obj = Add("Sliver", Vector3.Zero, new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(2, 0), new Vector2(1, 0) }, 1f, BodyType2D.Dynamic);
+        var obj = _scene.Add("Sliver", Vector3.Zero, new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(2, 0), new Vector2(1, 0) }, 1f, BodyType2D.Dynamic);
 
         Assert.Empty(obj.GetComponent<Polygon2DCollider>()!.Fixtures);
     }
 
     private static float AngleZ(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W);
-
-    private sealed class WorldInstaller(PhysicsWorld2D world) : IInstaller
-    {
-        public void Install(ContainerBuilder builder) => builder.RegisterInstance(world).ExternallyOwned();
-    }
 }

@@ -125,6 +125,12 @@ public sealed class PlayAllocationTests
         using var game = GameHarness.AtStage(GameSetup.StageScenes.ToList().IndexOf(scene));
         Assert.Equal(scene, game.Scene.Name);
         game.Log.Capacity = 10_000;
+        return FirstFrameBytes(game);
+    }
+
+    /// <summary>What the first frame of <paramref name="game"/>'s stage allocates on its third reload.</summary>
+    internal static long FirstFrameBytes(GameHarness game)
+    {
         var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
         long bytes = 0;
         for (int i = 0; i < 3; i++)

@@ -109,18 +109,7 @@ public sealed class StageEventFrameAllocationTests
     public void The_bridge_stage_first_frame_builds_no_part_shapes()
     {
         using var game = GameHarness.AtStage(GameSetup.StageScenes.ToList().IndexOf("StageBridge"));
-        var reloader = new SceneReloader(game.Runtime, game.Runtime.Container.Resolve<SceneFileLibrary>());
-        long bytes = 0;
-        for (int i = 0; i < 3; i++)
-        {
-            Assert.True(reloader.Reload());
-            // The load happens at the end of this frame; the next is the stage's first.
-            game.Run();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            game.Run();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            game.Run(2);
-        }
+        long bytes = PlayAllocationTests.FirstFrameBytes(game);
         Assert.True(game.All<BridgePresenter>().Sum(b => b.Parts.Count) >= 10, "the bridges placed no parts");
         // What is left is a static body of the physics library's own when its spare ones run out.
         Assert.True(bytes < 1_000, $"the first frame allocated {bytes} B");
