@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tapstride.Engine.Scenes;
 
 /// <summary>
@@ -13,9 +15,10 @@ public sealed class SceneObject
     private int _count;
     private bool _activeSelf = true;
 
-    // Exact-size arrays made ahead for components the object takes in play (see ReserveComponents). An
-    // add still moves to a new array, so one handed out before keeps what it held; it is just not made then.
-    private Component[]?[]? _reserved;
+    // Exact-size arrays made ahead for components an object takes in play (see ReserveComponents). An
+    // add still moves to a new array, so one handed out before keeps what it held; it is just not made
+    // then. Kept aside rather than in a field: a field would cost each of the hundreds of objects a load copies.
+    private static readonly ConditionalWeakTable<SceneObject, Component[]?[]> Reserved = new();
 
     public SceneObject(string name = "Object")
     {
@@ -63,8 +66,9 @@ public sealed class SceneObject
     /// </summary>
     public void ReserveComponents(int count)
     {
-        _reserved = new Component[]?[count];
-        for (int i = 0; i < count; i++) _reserved[i] = new Component[_count + i + 1];
+        var reserved = new Component[]?[count];
+        for (int i = 0; i < count; i++) reserved[i] = new Component[_count + i + 1];
+        Reserved.AddOrUpdate(this, reserved);
     }
 
     public bool ActiveSelf => _activeSelf;
@@ -178,7 +182,7 @@ public sealed class SceneObject
     private Component[] Grown()
     {
         Component[]? next = null;
-        if (_reserved is { } reserved)
+        if (Reserved.TryGetValue(this, out var reserved))
         {
             for (int i = 0; i < reserved.Length && next is null; i++)
             {
@@ -186,6 +190,9 @@ public sealed class SceneObject
                 next = r;
                 reserved[i] = null;
             }
+            bool left = false;
+            for (int i = 0; i < reserved.Length && !left; i++) left = reserved[i] is not null;
+            if (!left) Reserved.Remove(this);
         }
         next ??= new Component[_count + 1];
         Array.Copy(_components, next, _count);
