@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tapstride.Engine.Scenes;
 
 /// <summary>
@@ -12,6 +14,11 @@ public sealed class SceneObject
     private Component[] _components = Array.Empty<Component>();
     private int _count;
     private bool _activeSelf = true;
+
+    // Exact-size arrays made ahead for components an object takes in play (see ReserveComponents). An
+    // add still moves to a new array, so one handed out before keeps what it held; it is just not made
+    // then. Kept aside rather than in a field: a field would cost each of the hundreds of objects a load copies.
+    private static readonly ConditionalWeakTable<SceneObject, Component[]?[]> Reserved = new();
 
     public SceneObject(string name = "Object")
     {
@@ -53,6 +60,17 @@ public sealed class SceneObject
         if (_components.Length - _count < count) Array.Resize(ref _components, _count + count);
     }
 
+    /// <summary>
+    /// Makes now what adding <paramref name="count"/> more components later costs, for an object that takes
+    /// components during play (call it while the stage loads).
+    /// </summary>
+    public void ReserveComponents(int count)
+    {
+        var reserved = new Component[]?[count];
+        for (int i = 0; i < count; i++) reserved[i] = new Component[_count + i + 1];
+        Reserved.AddOrUpdate(this, reserved);
+    }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
@@ -75,7 +93,7 @@ public sealed class SceneObject
     {
         if (component.SceneObject is not null) throw new InvalidOperationException("component already belongs to an object");
         component.SceneObject = this;
-        if (_count == _components.Length) Array.Resize(ref _components, _count + 1);
+        if (_count == _components.Length) _components = Grown();
         _components[_count++] = component;
         if (Scene is { IsLive: true }) Scene.Runtime.Lifecycle.Start(component);
         return component;
@@ -158,6 +176,27 @@ public sealed class SceneObject
     {
         IsDestroyed = true;
         Transform.SetParent(null, false);
+    }
+
+    /// <summary>The components in an array one longer: a reserved one of that length if there is one.</summary>
+    private Component[] Grown()
+    {
+        Component[]? next = null;
+        if (Reserved.TryGetValue(this, out var reserved))
+        {
+            for (int i = 0; i < reserved.Length && next is null; i++)
+            {
+                if (reserved[i] is not { } r || r.Length != _count + 1) continue;
+                next = r;
+                reserved[i] = null;
+            }
+            bool left = false;
+            for (int i = 0; i < reserved.Length && !left; i++) left = reserved[i] is not null;
+            if (!left) Reserved.Remove(this);
+        }
+        next ??= new Component[_count + 1];
+        Array.Copy(_components, next, _count);
+        return next;
     }
 
     internal void RemoveComponentInternal(Component c)

@@ -17,6 +17,11 @@ internal sealed class RoadKit
     {
         Road = new SceneObject("DrawObject");
         Renderer = Road.AddComponent<MeshRenderer>();
+        // Its own material array, for the road's material to be written into when it is begun.
+        Renderer.Materials = new Material[1];
+        // A finished road takes its outline, body, collision and piece, and the collision its child.
+        Road.ReserveComponents(4);
+        Road.Transform.EnsureChildCapacity(1);
         CollisionChild = new SceneObject("Collision");
         CollisionChild.AddComponent<MeshCollider>();
     }

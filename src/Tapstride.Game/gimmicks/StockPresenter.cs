@@ -43,6 +43,8 @@ public sealed class StockPresenter : Component
     protected override void OnCreated()
     {
         _random = new Random(_seed);
+        // The stocker's children too: a copy has room for exactly its template's, and grew with the stack.
+        _stocker.EnsureChildCapacity(_stocker.Children.Count + _stocks.Capacity);
         _stock.ObservableStock.Subscribe(this, static (p, self) => { if (self._live) self.Stack(p); }).AddTo(this);
         _stock.ObservableUse.Subscribe(this, static (_, self) => { if (self._live) self.Spend(); }).AddTo(this);
         _player.ObservableDead.Subscribe(this, static (_, self) => { if (self._live) self.Scatter(); }).AddTo(this);

@@ -28,6 +28,7 @@ public sealed class TimerBomb : Component
     private float _timer;
     private bool _hasBattle;
     private Material _material = null!;
+    private Material[] _materials = null!;
     private Action _blinkBack = null!;
     private Action _blinkAgain = null!;
     private Color _blinkFrom;
@@ -45,6 +46,9 @@ public sealed class TimerBomb : Component
         _blinkBack = BlinkBack;
         _blinkAgain = Blink;
         _material = _renderer.Material!.Copy();
+        // The renderer's materials with the copy first, made now so the first frame only puts them on.
+        _materials = (Material[])_renderer.Materials.Clone();
+        _materials[0] = _material;
         // Made unarmed now and armed on the first frame, so the wait still counts from the first frame.
         _blinkStart = Runtime.Time.CreateTimer(static state =>
         {
@@ -62,7 +66,7 @@ public sealed class TimerBomb : Component
         // Materials are shared with the template and every other copy; blink a copy of our own so a
         // reload never starts from a colour left half red. (Copied with the stage, but put on here: until
         // its first frame the bomb shows the shared material.)
-        _renderer.Material = _material;
+        _renderer.Materials = _materials;
         _blinkStart!.Change(TimeSpan.FromSeconds(explosionTime * TimerBombRules.BlinkStartFraction), Timeout.InfiniteTimeSpan);
     }
 

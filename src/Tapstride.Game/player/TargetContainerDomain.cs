@@ -2,17 +2,28 @@ using Tapstride.Game.Common;
 
 namespace Tapstride.Game.Player;
 
-/// <summary>Named world positions of the stage, keyed by the key's name; entries are never removed.</summary>
+/// <summary>World positions of the stage, one per key; a key never published reads as zero.</summary>
 public sealed class TargetContainerDomain : ITargetContainer
 {
-    // Room for every key from the start, so a marker's first publish grows nothing mid-play.
-    private readonly Dictionary<string, Vec3> _targetDictionary = new(Enum.GetValues<TargetKey>().Length);
+    // One slot per key, by its number: a look-up by the key's name (or through a comparer of the enum)
+    // reads the runtime's data about the type, which a full collection may drop and the next look-up
+    // then makes again, in the middle of play.
+    private readonly Vec3[] _positions = new Vec3[Enum.GetValues<TargetKey>().Max(k => (int)k) + 1];
 
-    public void SyncPositionWithKey(Vec3 position, TargetKey key) => _targetDictionary[KeyName(key)] = position;
+    // Numbers outside the enum's own, kept as before rather than refused.
+    private Dictionary<int, Vec3>? _others;
 
-    public Vec3 GetTargetPosition(TargetKey key) =>
-        _targetDictionary.TryGetValue(KeyName(key), out var position) ? position : Vec3.Zero;
+    public void SyncPositionWithKey(Vec3 position, TargetKey key)
+    {
+        int i = (int)key;
+        if ((uint)i < (uint)_positions.Length) _positions[i] = position;
+        else (_others ??= new Dictionary<int, Vec3>())[i] = position;
+    }
 
-    // Markers may publish every frame, so the name comes from the enum's cached names, not a boxing ToString.
-    private static string KeyName(TargetKey key) => Enum.GetName(key) ?? ((int)key).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public Vec3 GetTargetPosition(TargetKey key)
+    {
+        int i = (int)key;
+        if ((uint)i < (uint)_positions.Length) return _positions[i];
+        return _others is not null && _others.TryGetValue(i, out var position) ? position : Vec3.Zero;
+    }
 }
