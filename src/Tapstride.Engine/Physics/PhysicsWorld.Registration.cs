@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld
             Unplace(c);
         }
         _homeless.Remove(c);
+        c.OverlapMemo.Clear();
         c.Inner = null;
         c.Wrapper = null;
         c.AttachedRigidBody = null;

@@ -104,6 +104,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Times a body's mass and centre were worked out over its colliders; for tests.</summary>
     internal int MassRecomputations { get; private set; }
 
+    /// <summary>Exact overlap tests run between triggers and shapes; for tests.</summary>
+    internal int TriggerOverlapTests { get; set; }
+
     /// <summary>Called by whatever writes into the library, so the next step is not skipped.</summary>
     internal void MarkChanged() => _changed = true;
 
