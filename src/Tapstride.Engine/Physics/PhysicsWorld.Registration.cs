@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
             _homeless.Add(c);
         }
         body.Colliders.Clear();
+        body.MassSummed = 0;
         foreach (var t in _triggers)
             if (t.AttachedRigidBody == body) { t.AttachedRigidBody = null; _homeless.Add(t); }
         body.Body.BeginCollide -= _applyPairSurface;

@@ -34,6 +34,10 @@ public sealed class RigidBody : Component
     internal readonly List<Collider> Colliders = new(1);
     /// <summary>Centre of mass in the object's frame (world units, turned with the object).</summary>
     internal Vector3 CenterOfMass;
+    /// <summary>Mass-weighted sum of the first <see cref="MassSummed"/> colliders' centres, and their mass, as last summed.</summary>
+    internal Vector3 MassSum;
+    internal float MassTotal;
+    internal int MassSummed;
     internal int SyncedVersion = -1;
     internal bool ShapesDirty;
     /// <summary>Where a kinematic body was sent this step, in the library's terms (centre of mass).</summary>
