@@ -4,7 +4,7 @@ using Tapstride.Engine.Scenes;
 
 namespace Tapstride.Engine.Tests.Physics;
 
-public sealed class PiecedBodyMassTests
+public sealed class PiecedBodyTests
 {
     /// <summary>Uneven hull pieces, so sums in another order would round differently.</summary>
     private static SceneObject AddPiece(PhysicsScene s, SceneObject line, int i)
@@ -48,5 +48,46 @@ public sealed class PiecedBodyMassTests
         Assert.Equal(centre, body.CenterOfMass);
         Assert.Equal(position, body.Body.Position);
         Assert.Equal(inertia, body.Body.Data.InverseInertiaWorld);
+    }
+
+    // A line starts as a body with no collider, so its room is made with it: its second piece, where the
+    // room used to be made, grows nothing either. A line drawn and gone first leaves its shapes to take.
+    [Fact]
+    public void A_body_that_comes_in_without_colliders_grows_nothing_as_its_pieces_come_in()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        Draw(s, out _).Destroy();
+        s.Step();
+
+        Draw(s, out var allocating);
+
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
+    }
+
+    private static SceneObject Draw(PhysicsScene s, out List<string> allocating)
+    {
+        var line = s.Add("Line", new Vector3(0, 2f, 0), o => o.AddComponent<RigidBody>().IsKinematic = true);
+        var pieces = new List<SceneObject>();
+        for (int i = 0; i < 40; i++)
+        {
+            var piece = new SceneObject($"Piece{i}");
+            piece.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+            piece.Transform.LocalPosition = new Vector3(i * 0.2f - 4f, 0, 0);
+            piece.SetActive(false);
+            s.Scene.AddChild(piece, line.Transform, keepWorldPosition: false);
+            pieces.Add(piece);
+        }
+        s.Step();
+        allocating = new List<string>();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            pieces[i].SetActive(true);
+            s.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0) allocating.Add($"piece {i}: {bytes} B");
+        }
+        return line;
     }
 }
