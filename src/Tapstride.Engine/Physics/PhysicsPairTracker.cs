@@ -131,7 +131,8 @@ internal sealed class PhysicsPairTracker : INarrowPhaseFilter
                 if (t.AttachedRigidBody is null && oc.AttachedRigidBody is null) continue;
                 if (t.AttachedRigidBody is not null && t.AttachedRigidBody == oc.AttachedRigidBody) continue;
                 long key = PhysicsPair.KeyOf(t.Sequence, oc.Sequence);
-                if (SeenNow(_triggerSteps, key)) continue;
+                // Only a collider of several shapes (triangles) can come up twice for one trigger.
+                if (oc.Shapes.Count > 1 && SeenNow(_triggerSteps, key)) continue;
                 if (!oc.OverlapMemo.TryGet(t, pos, ori, oc, other, out bool overlaps))
                 {
                     _world.TriggerOverlapTests++;
