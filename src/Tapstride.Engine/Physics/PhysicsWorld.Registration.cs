@@ -31,9 +31,9 @@ public sealed partial class PhysicsWorld
         foreach (var c in _scratchColliders)
             if (c.World == this) Rehome(c);
         _scratchColliders.Clear();
-        // A body that comes in with no collider gets its colliders later, one by one (a drawn line starts
-        // so): room for many is made now, with the body, rather than on the frame of its second piece.
-        if (body.Colliders.Count == 0) MakePieceRoom(body, jb);
+        // A body expected to gather many colliders gets the library's room for them with it, rather than
+        // on the frame of its second piece.
+        if (body.ExpectedColliders > 1) BodyRoom.ForShapes(jb, body.ExpectedColliders - body.Colliders.Count);
     }
 
     internal void Unregister(RigidBody body)

@@ -32,7 +32,11 @@ public sealed partial class PhysicsWorld
         else c.Wrapper = new TransformedShape(c.Inner, translation, turn);
         // A second collider means a body built from pieces (a drawn line gets one every few frames): room
         // for many is made now, in one go, rather than by doubling on the frames that follow.
-        if (body.Colliders.Count == 1) MakePieceRoom(body, jb);
+        if (body.Colliders.Count == 1 && body.Colliders.Capacity < BodyRoom.PiecesAtOnce)
+        {
+            body.Colliders.Capacity = BodyRoom.PiecesAtOnce;
+            BodyRoom.ForShapes(jb, BodyRoom.PiecesAtOnce - 1);
+        }
         jb.AddShape(c.Wrapper, MassInertiaUpdateMode.Preserve);
         c.Shapes.Add(c.Wrapper);
         _shapeOwners[c.Wrapper.ShapeId] = c;
@@ -40,13 +44,6 @@ public sealed partial class PhysicsWorld
         if (body.Colliders.Count == 1) ApplySurface(jb, c.SurfaceMaterial);
         MarkSynced(c, scale);
         RecomputeMass(body, appended: true);
-    }
-
-    private static void MakePieceRoom(RigidBody body, JBody jb)
-    {
-        if (body.Colliders.Capacity >= BodyRoom.PiecesAtOnce) return;
-        body.Colliders.Capacity = BodyRoom.PiecesAtOnce;
-        BodyRoom.ForShapes(jb, BodyRoom.PiecesAtOnce - body.Colliders.Count);
     }
 
     private void AddStatic(Collider c)

@@ -128,6 +128,23 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// How many colliders the body is expected to gather, for one built piece by piece in play (a drawn
+    /// line): room for them is made now, and in the physics library when the body comes in, so adding
+    /// the pieces grows no lists. 1 (the default) makes no room ahead.
+    /// </summary>
+    public int ExpectedColliders
+    {
+        get => _expectedColliders;
+        set
+        {
+            _expectedColliders = Math.Max(1, value);
+            if (Colliders.Capacity < _expectedColliders) Colliders.Capacity = _expectedColliders;
+        }
+    }
+
+    private int _expectedColliders = 1;
+
     /// <summary>True while the body rests and is skipped by the solver; any push or touch wakes it.</summary>
     public bool IsSleeping => Body is not null && !Body.IsActive;
 

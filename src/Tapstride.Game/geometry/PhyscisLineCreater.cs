@@ -91,7 +91,9 @@ public sealed class PhyscisLineCreater : Component
     private static SceneObject MakeLine()
     {
         var line = new SceneObject("Line") { Tag = LineTag, Layer = LineLayer };
-        line.AddComponent<RigidBody>().IsKinematic = true;
+        var body = line.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.ExpectedColliders = PiecesAhead;
         return line;
     }
 

@@ -50,10 +50,10 @@ public sealed class PiecedBodyTests
         Assert.Equal(inertia, body.Body.Data.InverseInertiaWorld);
     }
 
-    // A line starts as a body with no collider, so its room is made with it: its second piece, where the
+    // A line is told how many pieces to expect, so its room is made with it: its second piece, where the
     // room used to be made, grows nothing either. A line drawn and gone first leaves its shapes to take.
     [Fact]
-    public void A_body_that_comes_in_without_colliders_grows_nothing_as_its_pieces_come_in()
+    public void A_body_expecting_its_pieces_grows_nothing_as_they_come_in()
     {
         using var s = new PhysicsScene();
         s.Ground();
@@ -67,7 +67,12 @@ public sealed class PiecedBodyTests
 
     private static SceneObject Draw(PhysicsScene s, out List<string> allocating)
     {
-        var line = s.Add("Line", new Vector3(0, 2f, 0), o => o.AddComponent<RigidBody>().IsKinematic = true);
+        var line = s.Add("Line", new Vector3(0, 2f, 0), o =>
+        {
+            var body = o.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+            body.ExpectedColliders = 64;
+        });
         var pieces = new List<SceneObject>();
         for (int i = 0; i < 40; i++)
         {
