@@ -19,7 +19,6 @@ internal struct TriggerOverlapMemo
     public int TriggerGeometry;
     public RigidBodyShape? Shape;
     public ulong ShapeId;
-    public RigidBodyShape? Inner;
     public JVector BodyPosition;
     public JQuaternion BodyOrientation;
     public JVector Translation;
@@ -38,8 +37,8 @@ internal struct TriggerOverlapMemo
         if (!Same(TriggerPosition, position) || !Same(TriggerOrientation, orientation)) return false;
         var body = shape.RigidBody!;
         if (!Same(BodyPosition, body.Position) || !Same(BodyOrientation, body.Orientation)) return false;
-        if (shape is TransformedShape wrapper
-            && (!ReferenceEquals(Inner, wrapper.OriginalShape) || !Same(Translation, wrapper.Translation) || !Same(Transformation, wrapper.Transformation))) return false;
+        // A wrapper holds the same inner shape for good; only where it puts it can change.
+        if (shape is TransformedShape wrapper && (!Same(Translation, wrapper.Translation) || !Same(Transformation, wrapper.Transformation))) return false;
         return true;
     }
 
@@ -56,10 +55,8 @@ internal struct TriggerOverlapMemo
         var body = shape.RigidBody!;
         BodyPosition = body.Position;
         BodyOrientation = body.Orientation;
-        Inner = null;
         if (shape is TransformedShape wrapper)
         {
-            Inner = wrapper.OriginalShape;
             Translation = wrapper.Translation;
             Transformation = wrapper.Transformation;
         }
