@@ -121,6 +121,12 @@ public abstract class Collider : Component
     /// new body and shape, which pooled items do on every spawn.
     /// </summary>
     internal JBody? ParkedBody;
+    /// <summary>
+    /// The last exact overlap test of this collider's shape against a trigger, with everything the test read:
+    /// a drawn line lies inside its board, and testing each of its hundreds of pieces again every step
+    /// while neither side moved grew with the line.
+    /// </summary>
+    internal TriggerOverlapMemo OverlapMemo;
     internal RigidBodyShape? ParkedInner;
     internal TransformedShape? ParkedWrapper;
     internal Vector3 ParkedScale;

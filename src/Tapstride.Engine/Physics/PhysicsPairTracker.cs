@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -20,10 +21,12 @@ internal sealed class PhysicsPairTracker : INarrowPhaseFilter
 {
     private readonly PhysicsWorld _world;
     private readonly INarrowPhaseFilter? _inner;
-    private readonly Dictionary<long, PhysicsPair> _triggersNow = new();
-    private readonly HashSet<long> _triggersBefore = new();
-    private readonly Dictionary<long, PhysicsPair> _contactsNow = new();
-    private readonly HashSet<long> _contactsBefore = new();
+    // Each pair seen, with the last step it was seen in: a pair is new when it was not seen the step before.
+    // One table marked in place rather than this step's pairs copied over the last step's: a drawn line
+    // inside its board is hundreds of pairs, and copying them all every step grew with the line.
+    private readonly Dictionary<long, int> _triggerSteps = new();
+    private readonly Dictionary<long, int> _contactSteps = new();
+    private int _step;
     private readonly Dictionary<long, PhysicsPair> _yieldingNow = new();
     private readonly List<PhysicsPair> _events = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
@@ -50,10 +53,31 @@ internal sealed class PhysicsPairTracker : INarrowPhaseFilter
     /// <summary>After the library's step: find the pairs, then call the components of the new ones.</summary>
     public void AfterStep()
     {
+        _step++;
+        _events.Clear();
         FindTriggerPairs();
         FindContactPairs();
-        CollectNewPairs();
+        ForgetEnded(_triggerSteps);
+        ForgetEnded(_contactSteps);
+        if (_events.Count > 1) _events.Sort(PhysicsPairOrder.Comparison);
         Dispatch();
+    }
+
+    /// <summary>True when the pair has already been seen in this step (through another shape of the same colliders).</summary>
+    private bool SeenNow(Dictionary<long, int> steps, long key) => steps.TryGetValue(key, out int step) && step == _step;
+
+    /// <summary>Marks the pair as seen in this step; one not seen in the step before is new and called.</summary>
+    private void See(Dictionary<long, int> steps, in PhysicsPair pair)
+    {
+        ref int step = ref CollectionsMarshal.GetValueRefOrAddDefault(steps, pair.Key, out bool known);
+        if (!known || step != _step - 1) _events.Add(pair);
+        step = _step;
+    }
+
+    private void ForgetEnded(Dictionary<long, int> steps)
+    {
+        foreach (var seen in steps)
+            if (seen.Value != _step) steps.Remove(seen.Key);
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -89,7 +113,6 @@ internal sealed class PhysicsPairTracker : INarrowPhaseFilter
 
     private void FindTriggerPairs()
     {
-        _triggersNow.Clear();
         var triggers = _world.Triggers;
         for (int i = 0; i < triggers.Count; i++)
         {
@@ -108,9 +131,16 @@ internal sealed class PhysicsPairTracker : INarrowPhaseFilter
                 if (t.AttachedRigidBody is null && oc.AttachedRigidBody is null) continue;
                 if (t.AttachedRigidBody is not null && t.AttachedRigidBody == oc.AttachedRigidBody) continue;
                 long key = PhysicsPair.KeyOf(t.Sequence, oc.Sequence);
-                if (_triggersNow.ContainsKey(key)) continue;
-                if (!NarrowPhase.Overlap(shape, other, ori, otherBody.Orientation, pos, otherBody.Position)) continue;
-                _triggersNow[key] = new PhysicsPair(key, true, t, oc, JitterMath.ToNumerics(pos), Vector3.Zero);
+                // Only a collider of several shapes (triangles) can come up twice for one trigger.
+                if (oc.Shapes.Count > 1 && SeenNow(_triggerSteps, key)) continue;
+                if (!oc.OverlapMemo.TryGet(t, pos, ori, oc, other, out bool overlaps))
+                {
+                    _world.TriggerOverlapTests++;
+                    overlaps = NarrowPhase.Overlap(shape, other, ori, otherBody.Orientation, pos, otherBody.Position);
+                    oc.OverlapMemo.Set(t, pos, ori, oc, other, overlaps);
+                }
+                if (!overlaps) continue;
+                See(_triggerSteps, new PhysicsPair(key, true, t, oc, JitterMath.ToNumerics(pos), Vector3.Zero));
             }
         }
         _candidates.Clear();
@@ -118,7 +148,6 @@ internal sealed class PhysicsPairTracker : INarrowPhaseFilter
 
     private void FindContactPairs()
     {
-        _contactsNow.Clear();
         var bodies = _world.Bodies;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -130,14 +159,15 @@ internal sealed class PhysicsPairTracker : INarrowPhaseFilter
                 var a = firstIsOne ? c1 : c2;
                 var b = firstIsOne ? c2 : c1;
                 long key = PhysicsPair.KeyOf(a.Sequence, b.Sequence);
-                if (_contactsNow.ContainsKey(key)) continue;
+                if (SeenNow(_contactSteps, key)) continue;
                 ContactPoint(arbiter, ref data, out var point, out var normal);
                 // The library's normal pushes the arbiter's second body along it.
                 var normalForA = firstIsOne ? -normal : normal;
-                _contactsNow[key] = new PhysicsPair(key, false, a, b, point, normalForA);
+                See(_contactSteps, new PhysicsPair(key, false, a, b, point, normalForA));
             }
         }
-        foreach (var pair in _yieldingNow) _contactsNow.TryAdd(pair.Key, pair.Value);
+        foreach (var pair in _yieldingNow)
+            if (!SeenNow(_contactSteps, pair.Key)) See(_contactSteps, pair.Value);
     }
 
     private static void ContactPoint(Arbiter arbiter, ref ContactData data, out Vector3 point, out Vector3 normal)
@@ -161,20 +191,6 @@ internal sealed class PhysicsPairTracker : INarrowPhaseFilter
         }
         point = JitterMath.ToNumerics(arbiter.Body1.Position + contact.RelativePosition1);
         normal = JitterMath.ToNumerics(contact.Normal);
-    }
-
-    private void CollectNewPairs()
-    {
-        _events.Clear();
-        foreach (var pair in _triggersNow)
-            if (!_triggersBefore.Contains(pair.Key)) _events.Add(pair.Value);
-        foreach (var pair in _contactsNow)
-            if (!_contactsBefore.Contains(pair.Key)) _events.Add(pair.Value);
-        _triggersBefore.Clear();
-        foreach (var pair in _triggersNow) _triggersBefore.Add(pair.Key);
-        _contactsBefore.Clear();
-        foreach (var pair in _contactsNow) _contactsBefore.Add(pair.Key);
-        if (_events.Count > 1) _events.Sort(PhysicsPairOrder.Comparison);
     }
 
     /// <summary>Each new pair calls A's side, then B's; each side its own object, then its body's object.</summary>

@@ -31,6 +31,9 @@ public sealed partial class PhysicsWorld
         foreach (var c in _scratchColliders)
             if (c.World == this) Rehome(c);
         _scratchColliders.Clear();
+        // A body expected to gather many colliders gets the library's room for them with it, rather than
+        // on the frame of its second piece.
+        if (body.ExpectedColliders > 1) BodyRoom.ForShapes(jb, body.ExpectedColliders - body.Colliders.Count);
     }
 
     internal void Unregister(RigidBody body)
@@ -47,6 +50,7 @@ public sealed partial class PhysicsWorld
             _homeless.Add(c);
         }
         body.Colliders.Clear();
+        body.MassSummed = 0;
         foreach (var t in _triggers)
             if (t.AttachedRigidBody == body) { t.AttachedRigidBody = null; _homeless.Add(t); }
         body.Body.BeginCollide -= _applyPairSurface;
@@ -86,6 +90,7 @@ public sealed partial class PhysicsWorld
             Unplace(c);
         }
         _homeless.Remove(c);
+        c.OverlapMemo.Clear();
         c.Inner = null;
         c.Wrapper = null;
         c.AttachedRigidBody = null;

@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
         body.Colliders.Add(c);
         if (body.Colliders.Count == 1) ApplySurface(jb, c.SurfaceMaterial);
         MarkSynced(c, scale);
-        RecomputeMass(body);
+        RecomputeMass(body, appended: true);
     }
 
     private void AddStatic(Collider c)
@@ -206,26 +206,20 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The library turns a body about its origin, so the body's origin is kept at the centre of mass of its
     /// shapes and every shape is shifted against it; the object's own origin is put back on write-back.
+    /// A collider just added at the end (a drawn piece) adds its share to the sums kept from the last time,
+    /// the same additions in the same order as summing all again, so the result is the same to the bit.
     /// </summary>
-    private static void RecomputeMass(RigidBody body)
+    private static void RecomputeMass(RigidBody body, bool appended = false)
     {
         var jb = body.Body;
         if (jb is null) return;
         if (body.World is { } world) world.MassRecomputations++;
-        float total = 0f;
-        var sum = Vector3.Zero;
-        foreach (var c in body.Colliders)
-        {
-            if (!ReferenceEquals(c.MassOf, c.Inner) || c.MassScale != c.SyncedScale || c.MassGeometry != c.SyncedGeometry)
-            {
-                c.Inner!.CalculateMassInertia(out _, out c.MassCentre, out c.MassValue);
-                (c.MassOf, c.MassScale, c.MassGeometry) = (c.Inner, c.SyncedScale, c.SyncedGeometry);
-            }
-            var com = c.MassCentre;
-            float m = c.MassValue;
-            sum += (c.BodyOffset + Vector3.Transform(JitterMath.ToNumerics(com), c.BodyTurn)) * m;
-            total += m;
-        }
+        var colliders = body.Colliders;
+        int from = appended && !body.ShapesDirty && body.MassSummed == colliders.Count - 1 ? body.MassSummed : 0;
+        float total = from == 0 ? 0f : body.MassTotal;
+        var sum = from == 0 ? Vector3.Zero : body.MassSum;
+        for (int i = from; i < colliders.Count; i++) AddMass(colliders[i], ref sum, ref total);
+        (body.MassSum, body.MassTotal, body.MassSummed) = (sum, total, colliders.Count);
         body.CenterOfMass = total > 1e-12f ? sum / total : Vector3.Zero;
         foreach (var c in body.Colliders)
             c.Wrapper!.Translation = JitterMath.ToJ(c.BodyOffset - body.CenterOfMass);
@@ -233,6 +227,18 @@ public sealed partial class PhysicsWorld
         body.ShapesDirty = false;
         body.World?.MarkChanged();
         PlaceBody(body);
+    }
+
+    private static void AddMass(Collider c, ref Vector3 sum, ref float total)
+    {
+        if (!ReferenceEquals(c.MassOf, c.Inner) || c.MassScale != c.SyncedScale || c.MassGeometry != c.SyncedGeometry)
+        {
+            c.Inner!.CalculateMassInertia(out _, out c.MassCentre, out c.MassValue);
+            (c.MassOf, c.MassScale, c.MassGeometry) = (c.Inner, c.SyncedScale, c.SyncedGeometry);
+        }
+        float m = c.MassValue;
+        sum += (c.BodyOffset + Vector3.Transform(JitterMath.ToNumerics(c.MassCentre), c.BodyTurn)) * m;
+        total += m;
     }
 
     private static void PlaceBody(RigidBody body)

@@ -12,8 +12,9 @@ namespace Tapstride.Engine.Physics;
 /// and new solid contacts → call the components, in collider creation order (<see cref="PhysicsPairTracker"/>).
 ///
 /// Trigger volumes are not part of the library's world at all: each step their bounds are looked up
-/// in its tree and the candidates tested exactly, so they never push, and they also see kinematic and
-/// sleeping bodies, which the library does not test against static geometry.
+/// in its tree and the candidates tested exactly (a test whose inputs are all as they were keeps its answer,
+/// see <see cref="TriggerOverlapMemo"/>), so they never push, and they also see kinematic and sleeping
+/// bodies, which the library does not test against static geometry.
 /// Callbacks: a trigger entry calls <see cref="Scenes.Component.OnTriggerEntered"/> on the trigger's object
 /// with the entering collider, then on the entering collider's object with the trigger. A new contact
 /// calls <see cref="Scenes.Component.OnContactBegan"/> on both objects, each seeing itself as Self. When a
@@ -103,6 +104,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Times a body's mass and centre were worked out over its colliders; for tests.</summary>
     internal int MassRecomputations { get; private set; }
+
+    /// <summary>Exact overlap tests run between triggers and shapes; for tests.</summary>
+    internal int TriggerOverlapTests { get; set; }
 
     /// <summary>Called by whatever writes into the library, so the next step is not skipped.</summary>
     internal void MarkChanged() => _changed = true;

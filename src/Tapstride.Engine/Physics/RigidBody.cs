@@ -34,6 +34,10 @@ public sealed class RigidBody : Component
     internal readonly List<Collider> Colliders = new(1);
     /// <summary>Centre of mass in the object's frame (world units, turned with the object).</summary>
     internal Vector3 CenterOfMass;
+    /// <summary>Mass-weighted sum of the first <see cref="MassSummed"/> colliders' centres, and their mass, as last summed.</summary>
+    internal Vector3 MassSum;
+    internal float MassTotal;
+    internal int MassSummed;
     internal int SyncedVersion = -1;
     internal bool ShapesDirty;
     /// <summary>Where a kinematic body was sent this step, in the library's terms (centre of mass).</summary>
@@ -123,6 +127,23 @@ public sealed class RigidBody : Component
             World?.MarkChanged();
         }
     }
+
+    /// <summary>
+    /// How many colliders the body is expected to gather, for one built piece by piece in play (a drawn
+    /// line): room for them is made now, and in the physics library when the body comes in, so adding
+    /// the pieces grows no lists. 1 (the default) makes no room ahead.
+    /// </summary>
+    public int ExpectedColliders
+    {
+        get => _expectedColliders;
+        set
+        {
+            _expectedColliders = Math.Max(1, value);
+            if (Colliders.Capacity < _expectedColliders) Colliders.Capacity = _expectedColliders;
+        }
+    }
+
+    private int _expectedColliders = 1;
 
     /// <summary>True while the body rests and is skipped by the solver; any push or touch wakes it.</summary>
     public bool IsSleeping => Body is not null && !Body.IsActive;

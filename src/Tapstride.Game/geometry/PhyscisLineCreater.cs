@@ -73,14 +73,17 @@ public sealed class PhyscisLineCreater : Component
     {
         Runtime.Clock.TargetFrameRate = 60;
         _camera = Camera.FindMain(Runtime);
-        // Taken from the top: the first piece drawn is the first made.
-        for (int i = 0; i < PiecesAhead; i++) _sparePieces.Push(MakePiece());
+        // Taken from the top: the last piece made is the first drawn.
+        var made = new Piece[PiecesAhead];
+        for (int i = 0; i < PiecesAhead; i++) made[i] = MakePiece();
+        foreach (var piece in made) _sparePieces.Push(piece);
         for (int i = 0; i < LinesAhead; i++)
         {
             var line = MakeLine();
             // Its list of pieces is grown to the pieces made ahead now, not piece by piece in the stroke.
-            foreach (var piece in _sparePieces) piece.Object.Transform.SetParent(line.Transform, false);
-            foreach (var piece in _sparePieces) piece.Object.Transform.SetParent(null, false);
+            // Taken off from the last, so each comes off the end of the list instead of shifting the rest.
+            foreach (var piece in made) piece.Object.Transform.SetParent(line.Transform, false);
+            for (int p = made.Length - 1; p >= 0; p--) made[p].Object.Transform.SetParent(null, false);
             _spareLines.Push(line);
         }
     }
@@ -88,7 +91,9 @@ public sealed class PhyscisLineCreater : Component
     private static SceneObject MakeLine()
     {
         var line = new SceneObject("Line") { Tag = LineTag, Layer = LineLayer };
-        line.AddComponent<RigidBody>().IsKinematic = true;
+        var body = line.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.ExpectedColliders = PiecesAhead;
         return line;
     }
 

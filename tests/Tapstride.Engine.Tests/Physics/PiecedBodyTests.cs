@@ -1,0 +1,98 @@
+using System.Numerics;
+using Tapstride.Engine.Physics;
+using Tapstride.Engine.Scenes;
+
+namespace Tapstride.Engine.Tests.Physics;
+
+public sealed class PiecedBodyTests
+{
+    /// <summary>Uneven hull pieces, so sums in another order would round differently.</summary>
+    private static SceneObject AddPiece(PhysicsScene s, SceneObject line, int i)
+    {
+        var piece = new SceneObject("Piece" + i);
+        var collider = piece.AddComponent<MeshCollider>();
+        collider.Convex = true;
+        float x = 0.137f * i + 0.0131f * MathF.Sin(i), y = 0.71f * MathF.Cos(i * 0.37f), len = 0.1f + 0.031f * (i % 5);
+        var v = new Vector3[8];
+        for (int k = 0; k < 8; k++)
+            v[k] = new Vector3(x + ((k & 4) != 0 ? len : 0f), y + ((k & 1) != 0 ? 0.07f : -0.07f), (k & 2) != 0 ? 0.25f : -0.25f);
+        collider.SetMesh(v, new[] { 0, 1, 2 });
+        return s.Scene.AddChild(piece, line.Transform);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(40)]
+    public void Pieces_added_one_by_one_give_the_centre_and_pose_of_summing_them_all_again(int pieces)
+    {
+        using var s = new PhysicsScene();
+        var line = s.Add("Line", new Vector3(0.3f, -1.1f, 0.2f), o => o.AddComponent<RigidBody>().IsKinematic = true);
+        var body = line.GetComponent<RigidBody>()!;
+        for (int i = 0; i < pieces; i++)
+        {
+            AddPiece(s, line, i);
+            if (i % 3 == 0) s.Step();
+        }
+        var centre = body.CenterOfMass;
+        var position = body.Body!.Position;
+        var inertia = body.Body.Data.InverseInertiaWorld;
+
+        // A collider moved in place sums them all from the start; moving it back restores the same inputs.
+        var first = line.Transform.Children[0];
+        var at = first.LocalPosition;
+        first.LocalPosition = at + new Vector3(0.5f, 0, 0);
+        s.Step();
+        first.LocalPosition = at;
+        s.Step();
+
+        Assert.Equal(centre, body.CenterOfMass);
+        Assert.Equal(position, body.Body.Position);
+        Assert.Equal(inertia, body.Body.Data.InverseInertiaWorld);
+    }
+
+    // A line is told how many pieces to expect, so its room is made with it: its second piece, where the
+    // room used to be made, grows nothing either. A line drawn and gone first leaves its shapes to take.
+    [Fact]
+    public void A_body_expecting_its_pieces_grows_nothing_as_they_come_in()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        Draw(s, out _).Destroy();
+        s.Step();
+
+        Draw(s, out var allocating);
+
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
+    }
+
+    private static SceneObject Draw(PhysicsScene s, out List<string> allocating)
+    {
+        var line = s.Add("Line", new Vector3(0, 2f, 0), o =>
+        {
+            var body = o.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+            body.ExpectedColliders = 64;
+        });
+        var pieces = new List<SceneObject>();
+        for (int i = 0; i < 40; i++)
+        {
+            var piece = new SceneObject($"Piece{i}");
+            piece.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+            piece.Transform.LocalPosition = new Vector3(i * 0.2f - 4f, 0, 0);
+            piece.SetActive(false);
+            s.Scene.AddChild(piece, line.Transform, keepWorldPosition: false);
+            pieces.Add(piece);
+        }
+        s.Step();
+        allocating = new List<string>();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            pieces[i].SetActive(true);
+            s.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0) allocating.Add($"piece {i}: {bytes} B");
+        }
+        return line;
+    }
+}
