@@ -10,6 +10,9 @@ using RigidBody = Tapstride.Engine.Physics.RigidBody;
 namespace Tapstride.Engine.Tests.Physics;
 
 /// <summary>What the physics world spends on shapes coming and going: bodies leaving, road pieces placed and moved.</summary>
+// Shape numbers come from one counter for the whole process; these tests expect consecutive ones, so no
+// other test may make shapes while they run.
+[Collection(ShapeNumbers.Name)]
 public sealed class ShapeUpkeepTests
 {
     /// <summary>A kinematic line of <paramref name="pieces"/> convex pieces on one body, as drawing makes it.</summary>
@@ -263,4 +266,10 @@ internal static class JitterMathForTests
     public static Jitter2.LinearMath.JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
 
     public static Jitter2.LinearMath.JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ShapeNumbers
+{
+    public const string Name = "Shape numbers";
 }
