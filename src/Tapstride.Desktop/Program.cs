@@ -7,10 +7,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false, NewLine = "\n" };
+        // Both streams open on first use: a window start writes to neither before its window is up.
+        var stdout = new DeferredWriter(() => new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false, NewLine = "\n" }, "\n");
+        var stderr = new DeferredWriter(() => Console.Error, Environment.NewLine);
         try
         {
-            return Run(args, stdout, Console.Error);
+            return Run(args, stdout, stderr);
         }
         finally
         {

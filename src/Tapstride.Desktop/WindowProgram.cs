@@ -31,7 +31,7 @@ public static class WindowProgram
             Width = options.ScreenGiven ? options.ScreenWidth : 540,
             Height = options.ScreenGiven ? options.ScreenHeight : 960,
             FixedStep = script is not null,
-            Screenshots = options.Screenshots.Select(s => new ScreenshotRequest(s.Frame, Path.GetFullPath(s.Path))).ToList(),
+            Screenshots = ScreenshotRequests(options),
             MaxFrames = options.Frames ?? 0,
             OnQuit = () => building.Result.Game.Quit(),
             OnReloadKey = () => live?.Reload(),
@@ -55,6 +55,16 @@ public static class WindowProgram
         LostDisplay.WhenLost(() => { game.Runtime.Log.Write("Window: the display connection was lost; saving and ending"); game.Quit(); });
         host.Run(runtime, pointer);
         return signals.ExitCode;
+    }
+
+    // A plain loop: the query operators over these element types are compiled when first used, and this
+    // runs before the window opens.
+    private static ScreenshotRequest[] ScreenshotRequests(DesktopOptions options)
+    {
+        var shots = options.Screenshots;
+        var requests = new ScreenshotRequest[shots.Count];
+        for (int i = 0; i < requests.Length; i++) requests[i] = new ScreenshotRequest(shots[i].Frame, Path.GetFullPath(shots[i].Path));
+        return requests;
     }
 
     /// <summary>The game with its log sinks and pointer, stepped until its first stage is there to be drawn.</summary>
