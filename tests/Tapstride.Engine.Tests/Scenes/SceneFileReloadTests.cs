@@ -1,0 +1,95 @@
+using System.Numerics;
+using Tapstride.Engine.Scenes;
+
+namespace Tapstride.Engine.Tests.Scenes;
+
+/// <summary>
+/// Reloads of a scene file build from copies made ahead between loads: each load must still get copies
+/// of its own, of the templates the catalogue gives at that load, with the entry's values on them.
+/// </summary>
+public sealed class SceneFileReloadTests
+{
+    private sealed class Level : Component
+    {
+        [Designer] public int Value = 1;
+        [Designer] public List<SceneObject> Parts = new();
+    }
+
+    private static (TemplateCatalog Catalog, Func<bool, bool> Switch) Catalog()
+    {
+        bool lit = false;
+        var catalog = new TemplateCatalog();
+        catalog.Register("Box", "a box with a level and a child", () =>
+            {
+                var box = new SceneObject("Box");
+                var level = box.AddComponent<Level>();
+                var lid = new SceneObject("Lid");
+                lid.Transform.SetParent(box.Transform, false);
+                level.Parts.Add(lid);
+                return box;
+            })
+            .Declare(TemplateParameter.Integer("level", "a level", 1, 1, 99, static (o, v) => o.RequireComponent<Level>().Value = v));
+        catalog.Register("Lamp", "lit or not, following a switch", () => new SceneObject(lit ? "LampLit" : "LampDark"))
+            .VariesWith(() => lit ? 1 : 0);
+        return (catalog, value => lit = value);
+    }
+
+    private static SceneFile File(TemplateCatalog catalog) => SceneFile.Parse("stage.json", """
+        { "objects": [
+          { "template": "Box", "name": "First", "position": [1, 2, 3], "level": 4 },
+          { "template": "Lamp" },
+          { "template": "Box" },
+        ] }
+        """, catalog);
+
+    [Fact]
+    public void Every_reload_gets_fresh_copies_with_the_entries_values_however_the_last_load_changed_its_own()
+    {
+        var (catalog, _) = Catalog();
+        var file = File(catalog);
+        using var rt = TestRuntime.Create();
+        SceneObject[]? last = null;
+        for (int i = 0; i < 3; i++)
+        {
+            // A scene's roots leave it when it is unloaded, so each load's are kept as they were.
+            var roots = rt.Load("S", sb => file.Build(sb, catalog)).RootObjects.ToArray();
+            Assert.Equal(["First", "LampDark", "Box"], roots.Select(o => o.Name));
+            var first = roots[0];
+            if (last is not null) Assert.NotSame(last[0], first);
+            // The last load's play changed its values below; this load's are what the file says.
+            Assert.Equal(new Vector3(1, 2, 3), first.Transform.LocalPosition);
+            var level = first.GetComponent<Level>()!;
+            var lid = Assert.Single(level.Parts);
+            Assert.Same(first.Transform.Children[0].SceneObject, lid);
+            Assert.Equal((4, 1), (level.Value, roots[2].GetComponent<Level>()!.Value));
+
+            file.FinishCopyingAhead();
+            level.Value = 50;
+            first.Transform.LocalPosition = new Vector3(9, 9, 9);
+            level.Parts.Clear();
+            last = roots;
+        }
+        Assert.Equal(1, catalog.Get("Box").GetComponent<Level>()!.Value);
+        Assert.Single(catalog.Get("Box").GetComponent<Level>()!.Parts);
+    }
+
+    [Fact]
+    public void A_template_switched_after_the_copies_ahead_were_made_is_copied_as_it_is_at_the_load()
+    {
+        var (catalog, setLit) = Catalog();
+        var file = File(catalog);
+        using var rt = TestRuntime.Create();
+        SceneObject[] Load() => rt.Load("S", sb => file.Build(sb, catalog)).RootObjects.ToArray();
+        Load();
+        file.FinishCopyingAhead();
+
+        setLit(true);
+        var lit = Load();
+        file.FinishCopyingAhead();
+        setLit(false);
+        var dark = Load();
+
+        Assert.Equal(["First", "LampLit", "Box"], lit.Select(o => o.Name));
+        Assert.Equal(["First", "LampDark", "Box"], dark.Select(o => o.Name));
+    }
+}
