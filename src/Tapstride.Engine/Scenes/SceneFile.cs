@@ -125,21 +125,12 @@ public sealed class SceneFile
         }
     }
 
-    /// <summary>
-    /// Adds one copy per entry, in order, to the scene being built. The copies of the next build are made
-    /// now on a worker thread, so a reload of the scene finds them ready: copying the templates was a third
-    /// of a load's time and half of what it allocated. A copy is taken only if its template is the one the
-    /// catalogue gives now (a template that varies with a switch may not be); otherwise it is made here.
-    /// </summary>
+    /// <summary>Adds one copy per entry, in order, to the scene being built.</summary>
     public void Build(SceneBuilder builder, TemplateCatalog templates)
     {
-        var sources = new SceneObject[_entries.Count];
-        for (int i = 0; i < sources.Length; i++) sources[i] = templates.Get(_entries[i].Template);
-        var ahead = Interlocked.Exchange(ref _ahead, null);
-        for (int i = 0; i < _entries.Count; i++)
+        foreach (var e in _entries)
         {
-            var e = _entries[i];
-            var obj = ahead is not null && ReferenceEquals(ahead.Sources[i], sources[i]) ? ahead.Copies[i] : ObjectCopier.Copy(sources[i]);
+            var obj = ObjectCopier.Copy(templates.Get(e.Template));
             if (e.Name is not null) obj.Name = e.Name;
             if (e.Position is { } p) obj.Transform.LocalPosition = p;
             if (e.Rotation is { } r) obj.Transform.LocalRotation = Rotations.FromEuler(r);
@@ -147,40 +138,6 @@ public sealed class SceneFile
             foreach (var (parameter, value) in e.Values) parameter.Apply(obj, value);
             builder.Add(obj);
         }
-        CopyAhead(sources);
-    }
-
-    // The next build's copies, once the worker has made all of them; taken (and emptied) by a build.
-    private CopiesAhead? _ahead;
-    private Task? _copying;
-
-    private sealed class CopiesAhead(SceneObject[] sources)
-    {
-        public SceneObject[] Sources { get; } = sources;
-        public SceneObject[] Copies { get; } = new SceneObject[sources.Length];
-    }
-
-    /// <summary>Waits until the copies for the next build are made (tests).</summary>
-    internal void FinishCopyingAhead() => _copying?.Wait();
-
-    private void CopyAhead(SceneObject[] sources)
-    {
-        // One worker at a time; a build that comes before it is done copies for itself.
-        if (_copying is { IsCompleted: false }) return;
-        _copying = Task.Factory.StartNew(static state =>
-        {
-            var (file, sources) = ((SceneFile, SceneObject[]))state!;
-            try
-            {
-                var ahead = new CopiesAhead(sources);
-                for (int i = 0; i < sources.Length; i++) ahead.Copies[i] = ObjectCopier.Copy(sources[i]);
-                Volatile.Write(ref file._ahead, ahead);
-            }
-            catch (Exception)
-            {
-                // A copy that fails here fails again in the build, on the loading thread, where it is reported.
-            }
-        }, (this, sources), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
     }
 
     private static Entry ReadEntry(string path, int index, SceneFileValue item, TemplateCatalog templates)

@@ -63,7 +63,7 @@ public sealed class SceneFileReloadTests
             Assert.Same(first.Transform.Children[0].SceneObject, lid);
             Assert.Equal((4, 1), (level.Value, roots[2].GetComponent<Level>()!.Value));
 
-            file.FinishCopyingAhead();
+            ObjectCopier.FinishCopyingAhead();
             level.Value = 50;
             first.Transform.LocalPosition = new Vector3(9, 9, 9);
             level.Parts.Clear();
@@ -81,11 +81,11 @@ public sealed class SceneFileReloadTests
         using var rt = TestRuntime.Create();
         SceneObject[] Load() => rt.Load("S", sb => file.Build(sb, catalog)).RootObjects.ToArray();
         Load();
-        file.FinishCopyingAhead();
+        ObjectCopier.FinishCopyingAhead();
 
         setLit(true);
         var lit = Load();
-        file.FinishCopyingAhead();
+        ObjectCopier.FinishCopyingAhead();
         setLit(false);
         var dark = Load();
 
