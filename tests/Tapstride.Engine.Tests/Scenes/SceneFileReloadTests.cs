@@ -15,6 +15,12 @@ public sealed class SceneFileReloadTests
         [Designer] public List<SceneObject> Parts = new();
     }
 
+    // Not a designer field: each copy notes the thread that made it.
+    private sealed class MadeOn : Component
+    {
+        public readonly int Thread = Environment.CurrentManagedThreadId;
+    }
+
     private static (TemplateCatalog Catalog, Func<bool, bool> Switch) Catalog()
     {
         bool lit = false;
@@ -23,6 +29,7 @@ public sealed class SceneFileReloadTests
             {
                 var box = new SceneObject("Box");
                 var level = box.AddComponent<Level>();
+                box.AddComponent<MadeOn>();
                 var lid = new SceneObject("Lid");
                 lid.Transform.SetParent(box.Transform, false);
                 level.Parts.Add(lid);
@@ -71,6 +78,23 @@ public sealed class SceneFileReloadTests
         }
         Assert.Equal(1, catalog.Get("Box").GetComponent<Level>()!.Value);
         Assert.Single(catalog.Get("Box").GetComponent<Level>()!.Parts);
+    }
+
+    [Fact]
+    public void A_reload_takes_the_copies_made_ahead_since_the_last_load_one_for_each_entry_of_a_template()
+    {
+        var (catalog, _) = Catalog();
+        var file = File(catalog);
+        using var rt = TestRuntime.Create();
+        int me = Environment.CurrentManagedThreadId;
+        var first = rt.Load("S", sb => file.Build(sb, catalog)).RootObjects.ToArray();
+        ObjectCopier.FinishCopyingAhead();
+        var again = rt.Load("S", sb => file.Build(sb, catalog)).RootObjects.ToArray();
+
+        Assert.All(new[] { first[0], first[2] }, o => Assert.Equal(me, o.GetComponent<MadeOn>()!.Thread));
+        Assert.All(new[] { again[0], again[2] }, o => Assert.NotEqual(me, o.GetComponent<MadeOn>()!.Thread));
+        // The copies made ahead are plain ones: the load gave them the entry's name, pose and values.
+        Assert.Equal(("First", new Vector3(1, 2, 3), 4), (again[0].Name, again[0].Transform.LocalPosition, again[0].GetComponent<Level>()!.Value));
     }
 
     [Fact]
