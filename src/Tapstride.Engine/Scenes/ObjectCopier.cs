@@ -133,7 +133,8 @@ public static class ObjectCopier
 
         public SceneObject Template { get; } = template;
 
-        public void Finish() => _filling?.Wait();
+        // Not Task.Wait, which may run a worker that has not started yet on the waiting thread itself.
+        public void Finish() => ((IAsyncResult?)_filling)?.AsyncWaitHandle.WaitOne();
     }
 
     /// <summary>The designer fields of a component type, base classes included.</summary>
