@@ -37,8 +37,34 @@ public static class ObjectCopier
     [ThreadStatic] private static List<Shelf>? _askedInLoad;
     [ThreadStatic] private static List<Shelf>? _refilled;
 
-    /// <summary>Gives a template built once and never changed a shelf of copies made ahead.</summary>
-    internal static void Shelve(SceneObject template) => Shelves.TryAdd(template, new Shelf(template));
+    /// <summary>
+    /// Gives a template built once and never changed a shelf of copies made ahead, and so every object of
+    /// it and every object its designer fields point at (parts a component copies when it is created): they
+    /// were built with it and are as fixed as it is.
+    /// </summary>
+    internal static void Shelve(SceneObject template)
+    {
+        if (!Shelves.TryAdd(template, new Shelf(template))) return;
+        var components = template.Components;
+        for (int i = 0; i < components.Count; i++)
+            foreach (var field in DesignerFieldList(components[i].GetType()))
+                ShelveAll(field.GetValue(components[i]));
+        var children = template.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Shelve(children[i].SceneObject);
+    }
+
+    private static void ShelveAll(object? value)
+    {
+        switch (value)
+        {
+            case SceneObject obj:
+                Shelve(obj);
+                break;
+            case IEnumerable<SceneObject> objects:
+                foreach (var obj in objects) Shelve(obj);
+                break;
+        }
+    }
 
     /// <summary>A load begins on this thread: copies of shelved templates come off their shelves until it ends.</summary>
     internal static void BeginLoad() => _loading++;

@@ -21,6 +21,15 @@ public sealed class SceneFileReloadTests
         public readonly int Thread = Environment.CurrentManagedThreadId;
     }
 
+    // Copies the part its template was built with when it is created, as a presenter copies its pieces.
+    private sealed class PartCopier : Component
+    {
+        [Designer] public SceneObject? Part;
+        public SceneObject? Copy;
+
+        protected internal override void OnCreated() => Copy = ObjectCopier.Copy(Part!);
+    }
+
     private static (TemplateCatalog Catalog, Func<bool, bool> Switch) Catalog()
     {
         bool lit = false;
@@ -36,6 +45,14 @@ public sealed class SceneFileReloadTests
                 return box;
             })
             .Declare(TemplateParameter.Integer("level", "a level", 1, 1, 99, static (o, v) => o.RequireComponent<Level>().Value = v));
+        catalog.Register("Crane", "copies a part of its own when created", () =>
+        {
+            var part = new SceneObject("Part");
+            part.AddComponent<MadeOn>();
+            var crane = new SceneObject("Crane");
+            crane.AddComponent<PartCopier>().Part = part;
+            return crane;
+        });
         catalog.Register("Lamp", "lit or not, following a switch", () => new SceneObject(lit ? "LampLit" : "LampDark"))
             .VariesWith(() => lit ? 1 : 0);
         return (catalog, value => lit = value);
@@ -95,6 +112,23 @@ public sealed class SceneFileReloadTests
         Assert.All(new[] { again[0], again[2] }, o => Assert.NotEqual(me, o.GetComponent<MadeOn>()!.Thread));
         // The copies made ahead are plain ones: the load gave them the entry's name, pose and values.
         Assert.Equal(("First", new Vector3(1, 2, 3), 4), (again[0].Name, again[0].Transform.LocalPosition, again[0].GetComponent<Level>()!.Value));
+    }
+
+    [Fact]
+    public void A_part_a_template_was_built_with_is_copied_ahead_for_the_component_that_copies_it_while_the_scene_loads()
+    {
+        var (catalog, _) = Catalog();
+        using var rt = TestRuntime.Create();
+        int me = Environment.CurrentManagedThreadId;
+        SceneObject Load() => rt.Load("S", sb => sb.AddCopy(catalog.Get("Crane"))).RootObjects[0].GetComponent<PartCopier>()!.Copy!;
+        var first = Load();
+        ObjectCopier.FinishCopyingAhead();
+        var again = Load();
+
+        Assert.Equal(me, first.GetComponent<MadeOn>()!.Thread);
+        Assert.NotEqual(me, again.GetComponent<MadeOn>()!.Thread);
+        Assert.NotSame(catalog.Get("Crane").GetComponent<PartCopier>()!.Part, again);
+        Assert.Equal("Part", again.Name);
     }
 
     [Fact]
