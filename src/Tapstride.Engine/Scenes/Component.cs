@@ -36,6 +36,9 @@ public abstract class Component
     internal bool FirstFrameDone { get; set; }
     internal bool Destroyed { get; set; }
 
+    /// <summary>Whether this component ever started a routine: only then does its destruction look for routines to stop.</summary>
+    internal bool StartedRoutines { get; private set; }
+
     public bool Enabled
     {
         get => _enabled;
@@ -82,14 +85,21 @@ public abstract class Component
         (_owned ??= new List<IDisposable>()).Add(disposable);
     }
 
-    public Routine StartRoutine(IEnumerator<Wait> body, string? name = null) =>
-        Runtime.Routines.Start(this, body, name);
+    public Routine StartRoutine(IEnumerator<Wait> body, string? name = null)
+    {
+        StartedRoutines = true;
+        return Runtime.Routines.Start(this, body, name);
+    }
 
     /// <summary>
     /// Like <see cref="StartRoutine"/>, without a handle: the runner can then reuse the routine's state
     /// once it ends, so starting one in play allocates nothing. Stop it by its name.
     /// </summary>
-    public void RunRoutine(IEnumerator<Wait> body, string name) => Runtime.Routines.Start(this, body, name, reusable: true);
+    public void RunRoutine(IEnumerator<Wait> body, string name)
+    {
+        StartedRoutines = true;
+        Runtime.Routines.Start(this, body, name, reusable: true);
+    }
 
     public void StopRoutine(string name) => Runtime.Routines.Stop(this, name);
 

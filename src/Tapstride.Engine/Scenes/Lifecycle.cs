@@ -169,7 +169,9 @@ internal sealed class Lifecycle
             c.Destroyed = true;
             if (c.Created) c.OnDestroyed();
             c.DisposeOwned();
-            runtime.Routines.StopAll(c);
+            // Looking through every running routine for each of a scene's hundreds of components was a
+            // tenth of an unload; most components never start one.
+            if (c.StartedRoutines) runtime.Routines.StopAll(c);
             _hasDead = true;
         }
         GiveBack(list);

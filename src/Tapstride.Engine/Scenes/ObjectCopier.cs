@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Tapstride.Engine.Scenes;
 
@@ -28,7 +29,80 @@ public static class ObjectCopier
     // One map is kept for reuse; a copy started from inside another (a component's constructor) takes a new one.
     [ThreadStatic] private static CopyMap? _spare;
 
+    // Copies of the catalogue's templates made ahead on a worker thread, for the next load that copies
+    // them: copying was a third of a load's time and half of what it allocated. Only templates go on a
+    // shelf, since they never change once built; a copy is taken from one only while a load is on.
+    private static readonly ConditionalWeakTable<SceneObject, Shelf> Shelves = new();
+    [ThreadStatic] private static int _loading;
+    [ThreadStatic] private static List<Shelf>? _askedInLoad;
+    [ThreadStatic] private static List<Shelf>? _refilled;
+
+    /// <summary>
+    /// Gives a template built once and never changed a shelf of copies made ahead, and so every object of
+    /// it and every object its designer fields point at (parts a component copies when it is created): they
+    /// were built with it and are as fixed as it is.
+    /// </summary>
+    internal static void Shelve(SceneObject template)
+    {
+        if (!Shelves.TryAdd(template, new Shelf(template))) return;
+        var components = template.Components;
+        for (int i = 0; i < components.Count; i++)
+            foreach (var field in DesignerFieldList(components[i].GetType()))
+                ShelveAll(field.GetValue(components[i]));
+        var children = template.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Shelve(children[i].SceneObject);
+    }
+
+    private static void ShelveAll(object? value)
+    {
+        switch (value)
+        {
+            case SceneObject obj:
+                Shelve(obj);
+                break;
+            case IEnumerable<SceneObject> objects:
+                foreach (var obj in objects) Shelve(obj);
+                break;
+        }
+    }
+
+    /// <summary>A load begins on this thread: copies of shelved templates come off their shelves until it ends.</summary>
+    internal static void BeginLoad() => _loading++;
+
+    /// <summary>
+    /// A load ends: each shelf this load took from or asked of is filled again, on a worker, up to the most
+    /// any load has asked of it, so the next load of the same scene finds its copies ready.
+    /// </summary>
+    internal static void EndLoad()
+    {
+        if (--_loading > 0 || _askedInLoad is null) return;
+        (_refilled ??= new List<Shelf>()).Clear();
+        foreach (var shelf in _askedInLoad)
+        {
+            shelf.Refill();
+            _refilled.Add(shelf);
+        }
+        _askedInLoad.Clear();
+    }
+
+    /// <summary>Waits until the shelves the last load on this thread asked of are full again (tests).</summary>
+    internal static void FinishCopyingAhead()
+    {
+        if (_refilled is null) return;
+        foreach (var shelf in _refilled) shelf.Finish();
+    }
+
     public static SceneObject Copy(SceneObject source)
+    {
+        if (_loading > 0 && Shelves.TryGetValue(source, out var shelf))
+        {
+            if (shelf.Ask()) (_askedInLoad ??= new List<Shelf>()).Add(shelf);
+            if (shelf.TryTake(out var ready)) return ready;
+        }
+        return CopyNow(source);
+    }
+
+    private static SceneObject CopyNow(SceneObject source)
     {
         var map = _spare ?? new CopyMap();
         _spare = null;
@@ -47,6 +121,46 @@ public static class ObjectCopier
             map.Clear();
             _spare = map;
         }
+    }
+
+    /// <summary>Copies of one template made ahead. Asked and refilled by the loading thread, filled by one worker at a time.</summary>
+    private sealed class Shelf(SceneObject template)
+    {
+        private readonly ConcurrentQueue<SceneObject> _ready = new();
+        private int _asked;
+        private int _wanted;
+        private Task? _filling;
+
+        /// <summary>Counts a copy asked for in this load; true for the first ask of the load.</summary>
+        public bool Ask() => ++_asked == 1;
+
+        public bool TryTake(out SceneObject copy) => _ready.TryDequeue(out copy!);
+
+        public void Refill()
+        {
+            _wanted = Math.Max(_wanted, _asked);
+            _asked = 0;
+            // One worker at a time; one still filling is given the new count when it is next asked.
+            if (_filling is { IsCompleted: false } || _ready.Count >= _wanted) return;
+            int wanted = _wanted;
+            _filling = Task.Factory.StartNew(static state =>
+            {
+                var (shelf, wanted) = ((Shelf, int))state!;
+                try
+                {
+                    while (shelf._ready.Count < wanted) shelf._ready.Enqueue(CopyNow(shelf.Template));
+                }
+                catch (Exception)
+                {
+                    // A copy that fails here fails again when a load makes it, on the loading thread, where it is reported.
+                }
+            }, (this, wanted), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
+        }
+
+        public SceneObject Template { get; } = template;
+
+        // Not Task.Wait, which may run a worker that has not started yet on the waiting thread itself.
+        public void Finish() => ((IAsyncResult?)_filling)?.AsyncWaitHandle.WaitOne();
     }
 
     /// <summary>The designer fields of a component type, base classes included.</summary>

@@ -63,6 +63,19 @@ public sealed class SceneLoader : IDisposable
             _runtime.Log.Write($"Scene \"{name}\" is not in the build");
             return;
         }
+        ObjectCopier.BeginLoad();
+        try
+        {
+            LoadCore(name, definition);
+        }
+        finally
+        {
+            ObjectCopier.EndLoad();
+        }
+    }
+
+    private void LoadCore(string name, SceneDefinition definition)
+    {
         Unload();
         var (registrations, sharing) = RegistrationsOf(definition);
         var container = registrations.BeginLifetimeScope(Injection.RegistrationExtensions.SceneScopeTag);

@@ -41,10 +41,12 @@ public sealed class TemplateCatalog
             if (_builtVariants.TryGetValue(key, out t)) return t;
             t = definition.Build();
             _builtVariants[key] = t;
+            ObjectCopier.Shelve(t);
             return t;
         }
         t = definition.Build();
         _built[name] = t;
+        ObjectCopier.Shelve(t);
         return t;
     }
 
