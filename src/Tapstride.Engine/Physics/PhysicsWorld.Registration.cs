@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
             if (t.AttachedRigidBody == body) { t.AttachedRigidBody = null; _homeless.Add(t); }
         body.Body.BeginCollide -= _applyPairSurface;
         _world.Remove(body.Body);
-        if (!_disposed && _spareMovers.Count < SpareMoversKept) _spareMovers.Add(body.Body);
+        if (!_disposed && KeepsMovingBodies && _spareMovers.Count < SpareMoversKept) _spareMovers.Add(body.Body);
         body.Body = null;
         body.World = null;
         _bodies.Remove(body);

@@ -64,6 +64,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private readonly List<Jitter2.Dynamics.RigidBody> _spareMovers = new(SpareMoversKept);
     private const int SpareMoversKept = 64;
+    /// <summary>Whether moving bodies given up are kept for the next; off only for tests that compare with new ones.</summary>
+    internal bool KeepsMovingBodies { get; set; } = true;
     /// <summary>The small shape lists of colliders that took a roomy one with a spare body.</summary>
     private readonly Stack<List<RigidBodyShape>> _smallShapeLists = new();
     private readonly Action<Jitter2.Dynamics.Arbiter> _applyPairSurface;
