@@ -13,7 +13,8 @@ public sealed partial class PhysicsWorld
         if (_disposed || body.World is not null) return;
         MarkChanged();
         body.World = this;
-        var jb = _world.CreateRigidBody();
+        // A body given up earlier comes back as a new one would; the library only makes them anew.
+        var jb = TakeSpareMover(body.ExpectedColliders) is { } spare && SpareBodies.TryRevive(_world, spare) ? spare : _world.CreateRigidBody();
         BodyRoom.ForMoving(jb);
         jb.Tag = body;
         jb.BeginCollide += _applyPairSurface;
@@ -55,9 +56,31 @@ public sealed partial class PhysicsWorld
             if (t.AttachedRigidBody == body) { t.AttachedRigidBody = null; _homeless.Add(t); }
         body.Body.BeginCollide -= _applyPairSurface;
         _world.Remove(body.Body);
+        if (!_disposed && KeepsMovingBodies && _spareMovers.Count < SpareMoversKept) _spareMovers.Add(body.Body);
         body.Body = null;
         body.World = null;
         _bodies.Remove(body);
+    }
+
+    /// <summary>
+    /// A spare moving body: the roomiest for one expected to gather many colliders (a drawn line), so its
+    /// shapes need no growing, and otherwise the least roomy, so the roomy ones stay for the lines.
+    /// Which one is taken is not seen by the library: it comes back the same whichever it is.
+    /// </summary>
+    private Jitter2.Dynamics.RigidBody? TakeSpareMover(int expectedColliders)
+    {
+        if (_spareMovers.Count == 0) return null;
+        int best = _spareMovers.Count - 1;
+        int bestRoom = BodyRoom.ShapeRoom(_spareMovers[best]);
+        for (int i = _spareMovers.Count - 2; i >= 0; i--)
+        {
+            int room = BodyRoom.ShapeRoom(_spareMovers[i]);
+            if (expectedColliders > 1 ? room > bestRoom : room < bestRoom) (best, bestRoom) = (i, room);
+        }
+        var spare = _spareMovers[best];
+        _spareMovers[best] = _spareMovers[^1];
+        _spareMovers.RemoveAt(_spareMovers.Count - 1);
+        return spare;
     }
 
     internal void Register(Collider c)

@@ -58,6 +58,14 @@ public sealed partial class PhysicsWorld : IDisposable
     /// the collider's list of them, as roomy.
     /// </summary>
     private readonly List<(Jitter2.Dynamics.RigidBody Body, List<RigidBodyShape> Shapes)> _spareMeshStatics = new();
+    /// <summary>
+    /// Moving bodies the library has removed, kept (outside its world) for the next moving body: a merge
+    /// or a drawn line's start would otherwise make one in a frame of play (see <see cref="SpareBodies"/>).
+    /// </summary>
+    private readonly List<Jitter2.Dynamics.RigidBody> _spareMovers = new(SpareMoversKept);
+    private const int SpareMoversKept = 64;
+    /// <summary>Whether moving bodies given up are kept for the next; off only for tests that compare with new ones.</summary>
+    internal bool KeepsMovingBodies { get; set; } = true;
     /// <summary>The small shape lists of colliders that took a roomy one with a spare body.</summary>
     private readonly Stack<List<RigidBodyShape>> _smallShapeLists = new();
     private readonly Action<Jitter2.Dynamics.Arbiter> _applyPairSurface;
