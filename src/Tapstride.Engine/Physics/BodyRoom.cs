@@ -154,13 +154,13 @@ internal static class BodyRoom
     private static extern void SetBody(RigidBodyShape shape, JBody? body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
-    private static extern ref HashSet<Arbiter> Contacts(JBody body);
+    internal static extern ref HashSet<Arbiter> Contacts(JBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
-    private static extern ref List<JBody> Connections(JBody body);
+    internal static extern ref List<JBody> Connections(JBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
-    private static extern ref List<RigidBodyShape> Shapes(JBody body);
+    internal static extern ref List<RigidBodyShape> Shapes(JBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<JBody> IslandBodies(Island island);

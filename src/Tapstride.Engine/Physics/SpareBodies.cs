@@ -63,9 +63,9 @@ internal static class SpareBodies
         Island(jb) = null;
         // Emptied sets number their slots from the start again, as new ones do, so they are walked in
         // the order things were added.
-        Shapes(jb).Clear();
-        Connections(jb).Clear();
-        Contacts(jb).Clear();
+        BodyRoom.Shapes(jb).Clear();
+        BodyRoom.Connections(jb).Clear();
+        BodyRoom.Contacts(jb).Clear();
         Constraints(jb).Clear();
         IslandMarker(jb) = 0;
         SleepTime(jb) = 0f;
@@ -119,15 +119,6 @@ internal static class SpareBodies
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalIsland")]
     private static extern ref Island? Island(JBody body);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
-    private static extern ref List<Jitter2.Collision.Shapes.RigidBodyShape> Shapes(JBody body);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
-    private static extern ref List<JBody> Connections(JBody body);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
-    private static extern ref HashSet<Arbiter> Contacts(JBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
     private static extern ref HashSet<Constraint> Constraints(JBody body);
