@@ -213,13 +213,23 @@ public sealed partial class PhysicsWorld
     {
         var jb = body.Body;
         if (jb is null) return;
-        if (body.World is { } world) world.MassRecomputations++;
         var colliders = body.Colliders;
         int from = appended && !body.ShapesDirty && body.MassSummed == colliders.Count - 1 ? body.MassSummed : 0;
         float total = from == 0 ? 0f : body.MassTotal;
         var sum = from == 0 ? Vector3.Zero : body.MassSum;
         for (int i = from; i < colliders.Count; i++) AddMass(colliders[i], ref sum, ref total);
         (body.MassSum, body.MassTotal, body.MassSummed) = (sum, total, colliders.Count);
+        // A kinematic body's mass is not used and its shapes may sit around any point, so a piece added at
+        // the end is placed against the centre kept so far and the rest stay put: moving the centre moves
+        // every shape of the body in the library's tree, a pass over all pieces for each piece of a drawn
+        // line. The centre is worked out when the body turns dynamic (see FlushMass).
+        if (appended && from > 0 && body.IsKinematic)
+        {
+            body.MassPending = true;
+            return;
+        }
+        if (body.World is { } world) world.MassRecomputations++;
+        body.MassPending = false;
         body.CenterOfMass = total > 1e-12f ? sum / total : Vector3.Zero;
         foreach (var c in body.Colliders)
             c.Wrapper!.Translation = JitterMath.ToJ(c.BodyOffset - body.CenterOfMass);
@@ -227,6 +237,12 @@ public sealed partial class PhysicsWorld
         body.ShapesDirty = false;
         body.World?.MarkChanged();
         PlaceBody(body);
+    }
+
+    /// <summary>Works out a body's centre and mass left pending while it was kinematic.</summary>
+    internal static void FlushMass(RigidBody body)
+    {
+        if (body.MassPending) RecomputeMass(body);
     }
 
     private static void AddMass(Collider c, ref Vector3 sum, ref float total)

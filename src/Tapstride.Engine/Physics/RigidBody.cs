@@ -40,6 +40,8 @@ public sealed class RigidBody : Component
     internal int MassSummed;
     internal int SyncedVersion = -1;
     internal bool ShapesDirty;
+    /// <summary>Colliders were added while kinematic and the centre of mass was left as it was.</summary>
+    internal bool MassPending;
     /// <summary>Where a kinematic body was sent this step, in the library's terms (centre of mass).</summary>
     internal JVector KinematicPosition;
     internal JQuaternion KinematicOrientation;
@@ -65,6 +67,8 @@ public sealed class RigidBody : Component
         set
         {
             if (_isKinematic == value) return;
+            // Still kinematic here, as on the frame the centre would have been worked out before.
+            if (!value) PhysicsWorld.FlushMass(this);
             _isKinematic = value;
             if (Body is not null) ApplyMotionSettings(Body);
         }

@@ -26,7 +26,7 @@ public sealed class PiecedBodyTests
     public void Pieces_added_one_by_one_give_the_centre_and_pose_of_summing_them_all_again(int pieces)
     {
         using var s = new PhysicsScene();
-        var line = s.Add("Line", new Vector3(0.3f, -1.1f, 0.2f), o => o.AddComponent<RigidBody>().IsKinematic = true);
+        var line = s.Add("Line", new Vector3(0.3f, -1.1f, 0.2f), o => o.AddComponent<RigidBody>().UseGravity = false);
         var body = line.GetComponent<RigidBody>()!;
         for (int i = 0; i < pieces; i++)
         {
@@ -48,6 +48,51 @@ public sealed class PiecedBodyTests
         Assert.Equal(centre, body.CenterOfMass);
         Assert.Equal(position, body.Body.Position);
         Assert.Equal(inertia, body.Body.Data.InverseInertiaWorld);
+    }
+
+    // A line is drawn kinematic and let go: while drawn, a piece leaves the others where they are; let go,
+    // it has the centre, pose and inertia of a body that took every piece as a moving one, to the bit.
+    [Fact]
+    public void A_kinematic_line_works_its_centre_out_when_let_go()
+    {
+        using var drawn = new PhysicsScene();
+        using var moving = new PhysicsScene();
+        var kinematic = drawn.Add("Line", new Vector3(0.3f, -1.1f, 0.2f), o =>
+        {
+            var b = o.AddComponent<RigidBody>();
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        var dynamic = moving.Add("Line", new Vector3(0.3f, -1.1f, 0.2f), o => o.AddComponent<RigidBody>().UseGravity = false);
+        var k = kinematic.GetComponent<RigidBody>()!;
+        var d = dynamic.GetComponent<RigidBody>()!;
+        int recomputed = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            AddPiece(drawn, kinematic, i);
+            AddPiece(moving, dynamic, i);
+            if (i == 0) recomputed = drawn.World.MassRecomputations;
+            drawn.Step();
+            moving.Step();
+        }
+        Assert.Equal(recomputed, drawn.World.MassRecomputations);
+
+        // Every piece is where it was drawn while the centre waits: a ray down the middle of the last one hits it.
+        var last = kinematic.Transform.Children[^1].SceneObject;
+        var mid = Vector3.Zero;
+        foreach (var v in last.GetComponent<MeshCollider>()!.Vertices) mid += v / 8f;
+        var world = last.Transform.TransformPoint(mid);
+        Assert.True(drawn.World.RayCast(world + new Vector3(0, 0, -5f), new Vector3(0, 0, 1f), 10f, out var hit));
+        Assert.Same(last, hit.Collider.SceneObject);
+
+        k.IsKinematic = false;
+        drawn.Step();
+        moving.Step();
+
+        Assert.Equal(d.CenterOfMass, k.CenterOfMass);
+        Assert.Equal(d.Body!.Position, k.Body!.Position);
+        Assert.Equal(d.Body.Data.InverseInertiaWorld, k.Body.Data.InverseInertiaWorld);
+        Assert.Equal(dynamic.Transform.Position, kinematic.Transform.Position);
     }
 
     // A line is told how many pieces to expect, so its room is made with it: its second piece, where the
