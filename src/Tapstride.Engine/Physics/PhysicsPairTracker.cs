@@ -37,6 +37,16 @@ internal sealed class PhysicsPairTracker : INarrowPhaseFilter
         _inner = inner;
     }
 
+    /// <summary>Room for as many more trigger touches, and for a trigger volume query that finds them all.</summary>
+    public void ExpectPairs(int count)
+    {
+        _triggerSteps.EnsureCapacity(_triggerSteps.Count + count);
+        _candidates.EnsureCapacity(count + ExpectedCandidatesBesides);
+    }
+
+    // Shapes a trigger volume's query finds besides the expected ones (the stage's own geometry around it).
+    private const int ExpectedCandidatesBesides = 64;
+
     /// <summary>
     /// Before each library step: forget the non-pushing touches the library will look at again. It does
     /// not test pairs whose bodies all sleep, so those touches are kept as they are, like its own contacts.

@@ -116,6 +116,16 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Exact overlap tests run between triggers and shapes; for tests.</summary>
     internal int TriggerOverlapTests { get; set; }
 
+    /// <summary>
+    /// Makes room now, while a stage loads, for as many more shapes coming in during play (a drawn line's
+    /// pieces) and for their touches of trigger volumes, so the frames that add them grow no tables.
+    /// </summary>
+    public void ExpectShapes(int count)
+    {
+        _shapeOwners.EnsureCapacity(_shapeOwners.Count + count);
+        _pairs.ExpectPairs(count);
+    }
+
     /// <summary>Called by whatever writes into the library, so the next step is not skipped.</summary>
     internal void MarkChanged() => _changed = true;
 

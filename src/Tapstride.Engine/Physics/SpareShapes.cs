@@ -14,7 +14,7 @@ namespace Tapstride.Engine.Physics;
 internal static class SpareShapes
 {
     // Per kind; each kind's stack is made at full size, so keeping a shape never allocates after the first.
-    private const int HullsKept = 256;
+    private const int HullsKept = 640;
     private const int PrimitivesKept = 64;
 
     [ThreadStatic] private static Dictionary<(Type Kind, int Points), Stack<(RigidBodyShape Shape, TransformedShape? Wrapper)>>? _spare;

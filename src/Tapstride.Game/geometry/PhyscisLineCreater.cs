@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Physics;
@@ -47,6 +48,16 @@ public sealed class PhyscisLineCreater : Component
     private readonly Stack<SceneObject> _spareLines = new(LinesAhead);
     private readonly Stack<Piece> _sparePieces = new(PiecesAhead);
 
+    // A long line goes past the pieces made with the stage. The most a play of this stage has gone past
+    // them is made again after each load, on a worker, so the next long line takes ready pieces instead of
+    // making them in its frames, and the stage's load is no slower for it. Capped, so a line drawn for a
+    // minute does not keep a thousand pieces waiting in every later load. Per thread, like the game.
+    private const int MostPiecesMadeAhead = 512;
+    [ThreadStatic] private static int _mostPastPrepared;
+    private int _pastPrepared;
+    private ConcurrentQueue<Piece>? _madeAhead;
+    private Task? _makingAhead;
+
     /// <summary>A piece made ahead: its object with renderer and collider, and the mesh and corners it fills in.</summary>
     private sealed class Piece
     {
@@ -77,23 +88,41 @@ public sealed class PhyscisLineCreater : Component
         var made = new Piece[PiecesAhead];
         for (int i = 0; i < PiecesAhead; i++) made[i] = MakePiece();
         foreach (var piece in made) _sparePieces.Push(piece);
+        int ahead = Math.Min(_mostPastPrepared, MostPiecesMadeAhead);
+        if (ahead > 0) MakeAhead(ahead);
+        Runtime.Physics.ExpectShapes(PiecesAhead + ahead);
         for (int i = 0; i < LinesAhead; i++)
         {
-            var line = MakeLine();
+            var line = MakeLine(PiecesAhead + ahead);
             // Its list of pieces is grown to the pieces made ahead now, not piece by piece in the stroke.
             // Taken off from the last, so each comes off the end of the list instead of shifting the rest.
             foreach (var piece in made) piece.Object.Transform.SetParent(line.Transform, false);
             for (int p = made.Length - 1; p >= 0; p--) made[p].Object.Transform.SetParent(null, false);
+            line.Transform.EnsureChildCapacity(PiecesAhead + ahead);
             _spareLines.Push(line);
         }
     }
 
-    private static SceneObject MakeLine()
+    private void MakeAhead(int count)
+    {
+        var queue = _madeAhead = new ConcurrentQueue<Piece>();
+        // The pieces are plain objects outside any scene until drawn: nothing else sees them while they are made.
+        _makingAhead = Task.Factory.StartNew(static state =>
+        {
+            var (creater, into, count) = ((PhyscisLineCreater, ConcurrentQueue<Piece>, int))state!;
+            for (int i = 0; i < count; i++) into.Enqueue(creater.MakePiece());
+        }, (this, queue, count), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
+    }
+
+    /// <summary>Waits until the pieces made ahead for this stage are all made (tests).</summary>
+    internal void FinishMakingAhead() => ((IAsyncResult?)_makingAhead)?.AsyncWaitHandle.WaitOne();
+
+    private static SceneObject MakeLine(int pieces = PiecesAhead)
     {
         var line = new SceneObject("Line") { Tag = LineTag, Layer = LineLayer };
         var body = line.AddComponent<RigidBody>();
         body.IsKinematic = true;
-        body.ExpectedColliders = PiecesAhead;
+        body.ExpectedColliders = pieces;
         return line;
     }
 
@@ -163,11 +192,17 @@ public sealed class PhyscisLineCreater : Component
 
     private void GenerateMesh(Vec3 from, Vec3 to, Vec3 lastDirection)
     {
-        var piece = _sparePieces.Count > 0 ? _sparePieces.Pop() : MakePiece();
+        var piece = _sparePieces.Count > 0 ? _sparePieces.Pop() : TakePastPrepared();
         FillVertices(piece.Vertices, from, to, lastDirection);
         piece.Mesh.Vertices = piece.Vertices;
         piece.Collider.SetMesh(piece.Vertices, SharedTriangles);
         SceneObject.Scene!.AddChild(piece.Object, _lineObject!.Transform);
+    }
+
+    private Piece TakePastPrepared()
+    {
+        _mostPastPrepared = Math.Max(_mostPastPrepared, ++_pastPrepared);
+        return _madeAhead is { } ready && ready.TryDequeue(out var piece) ? piece : MakePiece();
     }
 
     /// <summary>The eight corners of a piece; its start face reuses the direction of the piece before it.</summary>

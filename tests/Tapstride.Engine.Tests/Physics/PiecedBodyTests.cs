@@ -110,7 +110,34 @@ public sealed class PiecedBodyTests
         Assert.True(allocating.Count == 0, string.Join(", ", allocating));
     }
 
-    private static SceneObject Draw(PhysicsScene s, out List<string> allocating)
+    // A new world (a new game) told at the load how many pieces are coming makes the room of its own
+    // tables then: the pieces' owners and their touches of the board's trigger volume.
+    [Fact]
+    public void A_new_world_told_of_the_pieces_grows_nothing_as_they_come_in_over_a_trigger_volume()
+    {
+        using (var earlier = new PhysicsScene())
+        {
+            // Leaves this thread the spare shapes a drawn line gives back, as an earlier stage would: as
+            // many as the new world's pieces, ground and board take.
+            earlier.Trigger("Board", new Vector3(0, 2f, 0), new Vector3(10f, 1f, 1f));
+            Draw(earlier, out _, pieces: 44).Destroy();
+            earlier.Step();
+        }
+        using var s = new PhysicsScene();
+        s.Ground();
+        s.Trigger("Board", new Vector3(0, 2f, 0), new Vector3(10f, 1f, 1f));
+        s.World.ExpectShapes(40);
+        s.Step();
+        // A short stroke first, which meets the board as every later one does.
+        Draw(s, out _, pieces: 3).Destroy();
+        s.Step();
+
+        Draw(s, out var allocating);
+
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
+    }
+
+    private static SceneObject Draw(PhysicsScene s, out List<string> allocating, int pieces = 40)
     {
         var line = s.Add("Line", new Vector3(0, 2f, 0), o =>
         {
@@ -118,22 +145,22 @@ public sealed class PiecedBodyTests
             body.IsKinematic = true;
             body.ExpectedColliders = 64;
         });
-        var pieces = new List<SceneObject>();
-        for (int i = 0; i < 40; i++)
+        var made = new List<SceneObject>();
+        for (int i = 0; i < pieces; i++)
         {
             var piece = new SceneObject($"Piece{i}");
             piece.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
             piece.Transform.LocalPosition = new Vector3(i * 0.2f - 4f, 0, 0);
             piece.SetActive(false);
             s.Scene.AddChild(piece, line.Transform, keepWorldPosition: false);
-            pieces.Add(piece);
+            made.Add(piece);
         }
         s.Step();
         allocating = new List<string>();
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < made.Count; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            pieces[i].SetActive(true);
+            made[i].SetActive(true);
             s.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes != 0) allocating.Add($"piece {i}: {bytes} B");

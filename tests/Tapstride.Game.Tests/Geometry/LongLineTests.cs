@@ -1,0 +1,76 @@
+using System.Numerics;
+using Tapstride.Engine.Physics;
+using Tapstride.Engine.Rendering;
+using Tapstride.Engine.Scenes;
+using Tapstride.Game.Geometry;
+using Tapstride.Game.Input;
+
+namespace Tapstride.Game.Tests.Geometry;
+
+/// <summary>
+/// A line longer than the pieces made with the stage: the first one makes the rest as it is drawn, and
+/// the stage's next load has them made ahead, so the next long line takes them without allocating.
+/// </summary>
+public sealed class LongLineTests : IDisposable
+{
+    private const int Pieces = 120;
+    private readonly GameHarness _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private PhyscisLineCreater LoadBoard()
+    {
+        var camera = new SceneObject("Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Engine.Rendering.Camera>();
+        var board = new SceneObject("Board") { Tag = "DrawArea" };
+        board.AddComponent<BoxCollider>().Size = new Vector3(4, 40, 0.2f);
+        var drawer = new SceneObject("Drawer");
+        drawer.AddComponent<GameInputBehaviour>();
+        var creater = drawer.AddComponent<PhyscisLineCreater>();
+        DesignerFields.Set(creater, "_lineMaterial", new Material(new Color(0.2f, 0.2f, 0.2f)));
+        DesignerFields.Set(drawer.AddComponent<DrawAdapter>(), "_lineCreater", creater);
+        _t.Load(camera, board, drawer);
+        _t.Run(2);
+        return creater;
+    }
+
+    /// <summary>Draws rows back and forth across the board, a piece a frame; the bytes of each frame that added one.</summary>
+    private List<long> DrawLongLine()
+    {
+        var bytes = new List<long>();
+        _t.Press(150f, 200f);
+        _t.Run(1);
+        for (int i = 1; i <= Pieces; i++)
+        {
+            int row = (i - 1) / 20, step = (i - 1) % 20 + 1;
+            float x = row % 2 == 0 ? 150f + 12f * step : 390f - 12f * step;
+            _t.MoveTo(x, 200f + 14f * row + (step == 20 ? 14f : 0f));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _t.Run(1);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        _t.Release();
+        _t.Run(1);
+        return bytes;
+    }
+
+    private SceneObject LastLine() => _t.Scene.RootObjects.Last(o => o.Name == "Line");
+
+    [Fact]
+    public void A_long_line_drawn_again_after_a_reload_takes_pieces_made_ahead_and_allocates_nothing()
+    {
+        LoadBoard();
+        DrawLongLine();
+        Assert.Equal(Pieces, LastLine().Transform.Children.Count);
+
+        LoadBoard().FinishMakingAhead();
+        var frames = DrawLongLine();
+
+        var line = LastLine();
+        Assert.Equal(Pieces, line.Transform.Children.Count);
+        Assert.False(line.RequireComponent<RigidBody>().IsKinematic);
+        var allocating = frames.Select((b, i) => (Piece: i + 1, Bytes: b)).Where(f => f.Bytes != 0).ToList();
+        Assert.True(allocating.Count == 0, "pieces whose frame allocated: " + string.Join(", ", allocating.Select(f => $"{f.Piece}: {f.Bytes} B")));
+    }
+}
