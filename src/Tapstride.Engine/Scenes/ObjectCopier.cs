@@ -32,10 +32,14 @@ public static class ObjectCopier
     // Copies of the catalogue's templates made ahead on a worker thread, for the next load that copies
     // them: copying was a third of a load's time and half of what it allocated. Only templates go on a
     // shelf, since they never change once built; a copy is taken from one only while a load is on.
+    // They are made when the game knows which scene comes next (CopyAheadFor), a few seconds before it
+    // loads: made right after each load for that scene's next load, they waited a whole round of stages
+    // in the oldest generation and made every collection longer.
     private static readonly ConditionalWeakTable<SceneObject, Shelf> Shelves = new();
     [ThreadStatic] private static int _loading;
     [ThreadStatic] private static List<Shelf>? _askedInLoad;
-    [ThreadStatic] private static List<Shelf>? _refilled;
+    // What each scene's last load asked of the shelves, by scene name; per thread, like the scenes.
+    [ThreadStatic] private static Dictionary<string, SceneShelves>? _sceneShelves;
 
     /// <summary>
     /// Gives a template built once and never changed a shelf of copies made ahead, and so every object of
@@ -70,34 +74,48 @@ public static class ObjectCopier
     internal static void BeginLoad() => _loading++;
 
     /// <summary>
-    /// A load ends: each shelf this load took from or asked of is filled again, on a worker, up to the most
-    /// any load has asked of it, so the next load of the same scene finds its copies ready.
+    /// A load of <paramref name="scene"/> ends: the shelves it took from or asked of are noted for the
+    /// scene, each wanting the most any load has asked of it, for when the scene is next said to come.
     /// </summary>
-    internal static void EndLoad()
+    internal static void EndLoad(string scene)
     {
         if (--_loading > 0 || _askedInLoad is null) return;
-        (_refilled ??= new List<Shelf>()).Clear();
-        foreach (var shelf in _askedInLoad)
-        {
-            shelf.Refill();
-            _refilled.Add(shelf);
-        }
+        var shelves = new Shelf[_askedInLoad.Count];
+        for (int i = 0; i < shelves.Length; i++) (shelves[i] = _askedInLoad[i]).EndAsking();
         _askedInLoad.Clear();
+        var known = _sceneShelves ??= new Dictionary<string, SceneShelves>();
+        if (known.TryGetValue(scene, out var entry)) entry.Shelves = shelves;
+        else known[scene] = new SceneShelves(shelves);
     }
 
-    /// <summary>Waits until the shelves the last load on this thread asked of are full again (tests).</summary>
-    internal static void FinishCopyingAhead()
+    /// <summary>
+    /// The scene <paramref name="scene"/> loads next on this thread: its shelves are filled on the worker
+    /// from now, up to what its last load took. Nothing happens for a scene not loaded before. Allocates
+    /// nothing, so a frame of play may call it.
+    /// </summary>
+    internal static void CopyAheadFor(string scene)
     {
-        if (_refilled is null) return;
-        foreach (var shelf in _refilled) shelf.Finish();
+        if (_sceneShelves is not null && _sceneShelves.TryGetValue(scene, out var entry)) ShelfWorker.Request(entry);
     }
+
+    [ThreadStatic] private static int _copiesTakenAhead;
+
+    /// <summary>Copies the loads on this thread took ready from a shelf so far (tests, diagnostics).</summary>
+    public static int CopiesTakenAhead => _copiesTakenAhead;
+
+    /// <summary>Waits until the worker has made every copy asked for so far (tests).</summary>
+    public static void FinishCopyingAhead() => ShelfWorker.WaitForAll();
 
     public static SceneObject Copy(SceneObject source)
     {
         if (_loading > 0 && Shelves.TryGetValue(source, out var shelf))
         {
             if (shelf.Ask()) (_askedInLoad ??= new List<Shelf>()).Add(shelf);
-            if (shelf.TryTake(out var ready)) return ready;
+            if (shelf.TryTake(out var ready))
+            {
+                _copiesTakenAhead++;
+                return ready;
+            }
         }
         return CopyNow(source);
     }
@@ -123,44 +141,110 @@ public static class ObjectCopier
         }
     }
 
-    /// <summary>Copies of one template made ahead. Asked and refilled by the loading thread, filled by one worker at a time.</summary>
+    /// <summary>Copies of one template made ahead. Asked by the loading thread, filled by the worker.</summary>
     private sealed class Shelf(SceneObject template)
     {
         private readonly ConcurrentQueue<SceneObject> _ready = new();
         private int _asked;
-        private int _wanted;
-        private Task? _filling;
+        private volatile int _wanted;
 
         /// <summary>Counts a copy asked for in this load; true for the first ask of the load.</summary>
         public bool Ask() => ++_asked == 1;
 
-        public bool TryTake(out SceneObject copy) => _ready.TryDequeue(out copy!);
-
-        public void Refill()
+        public void EndAsking()
         {
             _wanted = Math.Max(_wanted, _asked);
             _asked = 0;
-            // One worker at a time; one still filling is given the new count when it is next asked.
-            if (_filling is { IsCompleted: false } || _ready.Count >= _wanted) return;
-            int wanted = _wanted;
-            _filling = Task.Factory.StartNew(static state =>
-            {
-                var (shelf, wanted) = ((Shelf, int))state!;
-                try
-                {
-                    while (shelf._ready.Count < wanted) shelf._ready.Enqueue(CopyNow(shelf.Template));
-                }
-                catch (Exception)
-                {
-                    // A copy that fails here fails again when a load makes it, on the loading thread, where it is reported.
-                }
-            }, (this, wanted), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
         }
 
-        public SceneObject Template { get; } = template;
+        public bool TryTake(out SceneObject copy) => _ready.TryDequeue(out copy!);
 
-        // Not Task.Wait, which may run a worker that has not started yet on the waiting thread itself.
-        public void Finish() => ((IAsyncResult?)_filling)?.AsyncWaitHandle.WaitOne();
+        /// <summary>On the worker: makes copies until the shelf holds what its scenes' loads want.</summary>
+        public void Fill()
+        {
+            try
+            {
+                while (_ready.Count < _wanted) _ready.Enqueue(CopyNow(template));
+            }
+            catch (Exception)
+            {
+                // A copy that fails here fails again when a load makes it, on the loading thread, where it is reported.
+            }
+        }
+    }
+
+    /// <summary>The shelves one scene's last load used, and how often the worker was asked to fill them and has.</summary>
+    private sealed class SceneShelves(Shelf[] shelves)
+    {
+        public volatile Shelf[] Shelves = shelves;
+        public int Asked;
+        public int Done;
+    }
+
+    /// <summary>
+    /// One background thread for every game thread's requests. A request only counts and wakes the
+    /// worker, so asking for copies in a frame of play allocates nothing.
+    /// </summary>
+    private static class ShelfWorker
+    {
+        private static readonly object Gate = new();
+        private static readonly List<SceneShelves> Known = new();
+        private static readonly AutoResetEvent Wake = new(false);
+        private static Thread? _thread;
+
+        public static void Request(SceneShelves entry)
+        {
+            lock (Gate)
+            {
+                // Known grows only on a scene's first request, and the thread starts with the first of all.
+                if (!Known.Contains(entry)) Known.Add(entry);
+                entry.Asked++;
+                if (_thread is null)
+                {
+                    _thread = new Thread(Run) { IsBackground = true, Name = "Copies made ahead", Priority = ThreadPriority.BelowNormal };
+                    _thread.Start();
+                }
+            }
+            Wake.Set();
+        }
+
+        public static void WaitForAll()
+        {
+            lock (Gate)
+                while (Known.Exists(static e => e.Done != e.Asked)) Monitor.Wait(Gate);
+        }
+
+        private static void Run()
+        {
+            while (true)
+            {
+                Wake.WaitOne();
+                while (Next(out int asked) is { } entry)
+                {
+                    foreach (var shelf in entry.Shelves) shelf.Fill();
+                    lock (Gate)
+                    {
+                        entry.Done = asked;
+                        Monitor.PulseAll(Gate);
+                    }
+                }
+            }
+        }
+
+        private static SceneShelves? Next(out int asked)
+        {
+            lock (Gate)
+            {
+                foreach (var entry in Known)
+                    if (entry.Done != entry.Asked)
+                    {
+                        asked = entry.Asked;
+                        return entry;
+                    }
+                asked = 0;
+                return null;
+            }
+        }
     }
 
     /// <summary>The designer fields of a component type, base classes included.</summary>

@@ -55,6 +55,12 @@ public sealed class SceneLoader : IDisposable
         LoadNow(name);
     }
 
+    /// <summary>
+    /// Says which scene loads next, a few seconds ahead (the game knows it when a play ends): the copies of
+    /// templates its last load took are made from now on a worker, ready for the load. Allocates nothing.
+    /// </summary>
+    public void CopyAheadFor(string name) => ObjectCopier.CopyAheadFor(name);
+
     /// <summary>Replaces the current scene at once; used at start-up and by tests.</summary>
     public void LoadNow(string name)
     {
@@ -70,7 +76,7 @@ public sealed class SceneLoader : IDisposable
         }
         finally
         {
-            ObjectCopier.EndLoad();
+            ObjectCopier.EndLoad(name);
         }
     }
 

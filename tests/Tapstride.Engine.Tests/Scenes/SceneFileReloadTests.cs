@@ -87,7 +87,7 @@ public sealed class SceneFileReloadTests
             Assert.Same(first.Transform.Children[0].SceneObject, lid);
             Assert.Equal((4, 1), (level.Value, roots[2].GetComponent<Level>()!.Value));
 
-            ObjectCopier.FinishCopyingAhead();
+            CopyAhead(rt);
             level.Value = 50;
             first.Transform.LocalPosition = new Vector3(9, 9, 9);
             level.Parts.Clear();
@@ -95,6 +95,30 @@ public sealed class SceneFileReloadTests
         }
         Assert.Equal(1, catalog.Get("Box").GetComponent<Level>()!.Value);
         Assert.Single(catalog.Get("Box").GetComponent<Level>()!.Parts);
+    }
+
+    // What the game does when a play ends: it names the scene coming next, and the copies are made then.
+    private static void CopyAhead(GameRuntime rt)
+    {
+        rt.Scenes.CopyAheadFor("S");
+        ObjectCopier.FinishCopyingAhead();
+    }
+
+    [Fact]
+    public void A_reload_not_said_to_come_copies_at_the_load()
+    {
+        var (catalog, _) = Catalog();
+        var file = File(catalog);
+        using var rt = TestRuntime.Create();
+        int me = Environment.CurrentManagedThreadId;
+        rt.Load("S", sb => file.Build(sb, catalog));
+        rt.Scenes.CopyAheadFor("Other");
+        ObjectCopier.FinishCopyingAhead();
+        int taken = ObjectCopier.CopiesTakenAhead;
+        var again = rt.Load("S", sb => file.Build(sb, catalog)).RootObjects.ToArray();
+
+        Assert.Equal(taken, ObjectCopier.CopiesTakenAhead);
+        Assert.All(new[] { again[0], again[2] }, o => Assert.Equal(me, o.GetComponent<MadeOn>()!.Thread));
     }
 
     [Fact]
@@ -105,7 +129,7 @@ public sealed class SceneFileReloadTests
         using var rt = TestRuntime.Create();
         int me = Environment.CurrentManagedThreadId;
         var first = rt.Load("S", sb => file.Build(sb, catalog)).RootObjects.ToArray();
-        ObjectCopier.FinishCopyingAhead();
+        CopyAhead(rt);
         var again = rt.Load("S", sb => file.Build(sb, catalog)).RootObjects.ToArray();
 
         Assert.All(new[] { first[0], first[2] }, o => Assert.Equal(me, o.GetComponent<MadeOn>()!.Thread));
@@ -122,7 +146,7 @@ public sealed class SceneFileReloadTests
         int me = Environment.CurrentManagedThreadId;
         SceneObject Load() => rt.Load("S", sb => sb.AddCopy(catalog.Get("Crane"))).RootObjects[0].GetComponent<PartCopier>()!.Copy!;
         var first = Load();
-        ObjectCopier.FinishCopyingAhead();
+        CopyAhead(rt);
         var again = Load();
 
         Assert.Equal(me, first.GetComponent<MadeOn>()!.Thread);
@@ -139,11 +163,11 @@ public sealed class SceneFileReloadTests
         using var rt = TestRuntime.Create();
         SceneObject[] Load() => rt.Load("S", sb => file.Build(sb, catalog)).RootObjects.ToArray();
         Load();
-        ObjectCopier.FinishCopyingAhead();
+        CopyAhead(rt);
 
         setLit(true);
         var lit = Load();
-        ObjectCopier.FinishCopyingAhead();
+        CopyAhead(rt);
         setLit(false);
         var dark = Load();
 
