@@ -128,6 +128,21 @@ public sealed class LoopRun : IDisposable
         }
     }
 
+    /// <summary>
+    /// Ends a game whose physics world was emptied behind its back (a teardown peer did it): the game's
+    /// own teardown then removes the library's bodies a second time, which the library refuses.
+    /// </summary>
+    public void DisposeTornDown()
+    {
+        try
+        {
+            Dispose();
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
     public void Dispose()
     {
         _lines.Dispose();
