@@ -74,6 +74,25 @@ public sealed class LoopRun : IDisposable
 
     public int Bodies => Runtime.Physics.JitterWorld.RigidBodies.Count;
 
+    /// <summary>Bodies of the library's world that have shapes, and their shapes.</summary>
+    public readonly record struct WorldShapes(int Bodies, int Shapes);
+
+    /// <summary>
+    /// What the library's world holds now. Bodies without shapes are left out: the game keeps emptied
+    /// static bodies in the world to use again, more of them the longer it runs.
+    /// </summary>
+    public WorldShapes Shapes()
+    {
+        int bodies = 0, shapes = 0;
+        foreach (var b in Runtime.Physics.JitterWorld.RigidBodies)
+        {
+            if (b.Shapes.Count == 0) continue;
+            bodies++;
+            shapes += b.Shapes.Count;
+        }
+        return new WorldShapes(bodies, shapes);
+    }
+
     public void Step()
     {
         Loaded = false;
