@@ -9,7 +9,7 @@ namespace Tapstride.Bench;
 /// </summary>
 public static class BarePeer
 {
-    private const int WindowFrames = 120;
+    public const int WindowFrames = 120;
     private static int _runs;
 
     public sealed record Result(double GameMicroseconds, double BareMicroseconds, int Bodies)
@@ -34,8 +34,7 @@ public static class BarePeer
 
     private static double Time(string dataRoot, int stage, StagePart part, int after, int longStrokeFrames, bool bareOnly, out int bodies)
     {
-        var folder = Path.Combine(dataRoot, "peer-" + Interlocked.Increment(ref _runs));
-        using var run = new LoopRun(folder, stage, longStrokeFrames: longStrokeFrames);
+        using var run = Start(dataRoot, stage, longStrokeFrames);
         run.PlayTo(stage, part, after);
         bodies = run.Bodies;
         long t0 = Stopwatch.GetTimestamp();
@@ -46,7 +45,11 @@ public static class BarePeer
         return (double)(Stopwatch.GetTimestamp() - t0) / Stopwatch.Frequency;
     }
 
-    private static double Median(List<double> values)
+    /// <summary>A fresh game in a folder of its own under <paramref name="dataRoot"/>, booting into <paramref name="stage"/>.</summary>
+    public static LoopRun Start(string dataRoot, int stage, int longStrokeFrames = 0) =>
+        new(Path.Combine(dataRoot, "peer-" + Interlocked.Increment(ref _runs)), stage, longStrokeFrames: longStrokeFrames);
+
+    public static double Median(List<double> values)
     {
         values.Sort();
         int n = values.Count;

@@ -17,6 +17,8 @@ public static class LoopBench
         public Samples Battle { get; } = new();
         public Samples Drawing { get; } = new();
         public Samples Loads { get; } = new();
+        /// <summary>What the library's world held on the frames before this stage's loads (each different one once).</summary>
+        public HashSet<LoopRun.WorldShapes> WorldsBeforeLoad { get; } = new(8);
         /// <summary>Loads during which a garbage collection ran.</summary>
         public int LoadsWithCollection { get; set; }
         public int Cleared { get; set; }
@@ -44,6 +46,7 @@ public static class LoopBench
         {
             int stage = run.Stage;
             var part = run.Part;
+            var world = run.Shapes();
             int collections0 = GC.CollectionCount(0);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -65,8 +68,10 @@ public static class LoopBench
             if (round <= warmUpRounds) continue;
             if (run.Loaded)
             {
-                stages[run.Stage].Loads.Add(ticks, bytes);
-                if (GC.CollectionCount(0) != collections0) stages[run.Stage].LoadsWithCollection++;
+                var loaded = stages[run.Stage];
+                loaded.Loads.Add(ticks, bytes);
+                loaded.WorldsBeforeLoad.Add(world);
+                if (GC.CollectionCount(0) != collections0) loaded.LoadsWithCollection++;
             }
             // A play the pilot gave up on is being skipped, not played.
             else if (stage >= 0 && !run.Skipping)

@@ -74,6 +74,25 @@ public sealed class LoopRun : IDisposable
 
     public int Bodies => Runtime.Physics.JitterWorld.RigidBodies.Count;
 
+    /// <summary>Bodies of the library's world that have shapes, and their shapes.</summary>
+    public readonly record struct WorldShapes(int Bodies, int Shapes);
+
+    /// <summary>
+    /// What the library's world holds now. Bodies without shapes are left out: the game keeps emptied
+    /// static bodies in the world to use again, more of them the longer it runs.
+    /// </summary>
+    public WorldShapes Shapes()
+    {
+        int bodies = 0, shapes = 0;
+        foreach (var b in Runtime.Physics.JitterWorld.RigidBodies)
+        {
+            if (b.Shapes.Count == 0) continue;
+            bodies++;
+            shapes += b.Shapes.Count;
+        }
+        return new WorldShapes(bodies, shapes);
+    }
+
     public void Step()
     {
         Loaded = false;
@@ -125,6 +144,21 @@ public sealed class LoopRun : IDisposable
                 if (miss) _missedStage = Stage;
             }
             _forced = false;
+        }
+    }
+
+    /// <summary>
+    /// Ends a game whose physics world was emptied behind its back (a teardown peer did it): the game's
+    /// own teardown then removes the library's bodies a second time, which the library refuses.
+    /// </summary>
+    public void DisposeTornDown()
+    {
+        try
+        {
+            Dispose();
+        }
+        catch (InvalidOperationException)
+        {
         }
     }
 

@@ -9,6 +9,7 @@ public static class StagesReport
     private const int WarmUpRounds = 8;
     private const int ColdFrames = 2000;
     private const int PeerSamples = 7;
+    private const int TeardownSamples = 5;
 
     // Where the bare-physics windows start: a second into the run, half a second into the battle.
     private const int RunningWindowAfter = 60;
@@ -38,24 +39,46 @@ public static class StagesReport
             Row(o, w, st.Name, "drawing", st.Drawing, null);
         }
         var drawing = DrawingBench.Run(data);
+        PiecesPeer.Result? pieces = null;
+        BarePeer.Result? stepsOnly = null;
         if (drawing is not null)
         {
             int stage = LoopRun.StageIndex(DrawingBench.Stage);
-            Row(o, w, DrawingBench.Stage, "draw 10s", drawing.Frames,
-                () => BarePeer.Measure(data, stage, StagePart.Drawing, DrawingWindowAfter, PeerSamples, DrawingBench.StrokeFrames));
+            // The line takes a piece every other frame or so: its peer makes the library take the same pieces.
+            pieces = PiecesPeer.Measure(data, stage, DrawingWindowAfter, PeerSamples, DrawingBench.StrokeFrames);
+            Row(o, w, DrawingBench.Stage, "draw 10s", drawing.Frames, () => new BarePeer.Result(pieces.GameMicroseconds, pieces.BareMicroseconds, pieces.Bodies));
+            stepsOnly = BarePeer.Measure(data, stage, StagePart.Drawing, DrawingWindowAfter, PeerSamples, DrawingBench.StrokeFrames);
         }
         o.WriteLine();
         if (drawing is not null)
             o.WriteLine(FormattableString.Invariant(
                 $"draw 10s: fresh games, each drawing {DrawingBench.StrokeFrames} frames in rows across the first board; the line ends with {drawing.Pieces} pieces{(drawing.Missed > 0 ? $", {drawing.Missed} missed while drawing" : "")}; first 5 s / last 5 s: p50 {drawing.FirstHalf.PercentileMicroseconds(50):0.0} / {drawing.LastHalf.PercentileMicroseconds(50):0.0} us, {drawing.FirstHalf.MeanBytes:0} / {drawing.LastHalf.MeanBytes:0} B/frame"));
-        o.WriteLine();
-        o.WriteLine($"{"stage".PadRight(w)} loads  cleared  missed  skipped  load p50 ms  p99 ms  max ms  KB mean  KB max  with GC");
-        foreach (var st in loop.Stages)
-        {
-            var l = st.Loads;
+        if (pieces is not null && stepsOnly is not null)
             o.WriteLine(FormattableString.Invariant(
-                $"{st.Name.PadRight(w)} {l.Count,5}  {st.Cleared,7}  {st.Missed,6}  {st.Skipped,7}  {l.PercentileMicroseconds(50) / 1000,11:0.000}  {l.PercentileMicroseconds(99) / 1000,6:0.000}  {l.MaxMicroseconds / 1000,6:0.000}  {l.MeanBytes / 1024,7:0.0}  {l.MaxBytes / 1024.0,6:0.0}  {st.LoadsWithCollection,7}"));
+                $"draw 10s bare: the library steps and takes the {pieces.PiecesAdded} pieces the game added in the {BarePeer.WindowFrames} frames from {DrawingWindowAfter} frames in (the line had {pieces.PiecesAtStart}): {pieces.BareMicroseconds:0.0} us a frame against the game's {pieces.GameMicroseconds:0.0}; stepping alone {stepsOnly.BareMicroseconds:0.0} us (x {stepsOnly.Ratio:0.00})"));
+        o.WriteLine();
+        o.WriteLine($"{"stage".PadRight(w)} loads  cleared  missed  skipped  load p50 ms  bare teardown ms  bodies  shapes  p99 ms  max ms  KB mean  KB max  with GC");
+        var unreached = new List<string>();
+        var unlike = new List<string>();
+        for (int s = 0; s < loop.Stages.Count; s++)
+        {
+            var st = loop.Stages[s];
+            var l = st.Loads;
+            var teardown = l.Count > 0 ? TeardownPeer.Measure(data, s, TeardownSamples) : null;
+            if (teardown?.NotReached is { } why) unreached.Add(why);
+            // The peer's game is a fresh one booted into the stage before: it must leave the world the loop's did.
+            bool sameWorld = teardown is not null && st.WorldsBeforeLoad.Contains(teardown.World);
+            if (teardown is { NotReached: null } && !sameWorld)
+                unlike.Add($"{st.Name}: {Describe(teardown.World)} in the peer's world, {string.Join(" or ", st.WorldsBeforeLoad.Select(Describe))} before the loop's loads");
+            string bare = teardown is null || teardown.NotReached is not null
+                ? $"{"-",16}  {"-",6}  {"-",6}"
+                : FormattableString.Invariant($"{teardown.Milliseconds,16:0.000}  {teardown.Bodies,6}  {teardown.World.Shapes,5}{(sameWorld ? " " : "*")}");
+            o.WriteLine(FormattableString.Invariant(
+                $"{st.Name.PadRight(w)} {l.Count,5}  {st.Cleared,7}  {st.Missed,6}  {st.Skipped,7}  {l.PercentileMicroseconds(50) / 1000,11:0.000}  {bare}  {l.PercentileMicroseconds(99) / 1000,6:0.000}  {l.MaxMicroseconds / 1000,6:0.000}  {l.MeanBytes / 1024,7:0.0}  {l.MaxBytes / 1024.0,6:0.0}  {st.LoadsWithCollection,7}"));
         }
+        o.WriteLine($"bare teardown: from the last frame before the load, the library alone removes every body of the world the stage before left, static ones included (bodies: how many, shapes: theirs); the median of {TeardownSamples} fresh games booted into the stage before");
+        foreach (var why in unreached) o.WriteLine("no bare teardown: " + why);
+        foreach (var what in unlike) o.WriteLine("* not the loop's world: " + what);
         foreach (var st in loop.Stages)
             if (st.Cleared == 0)
                 o.WriteLine($"not played: {st.Name} (the pilot cleared none of its plays{(StagePilot.Knows(st.Name) ? "" : " and has no route for it")})");
@@ -65,6 +88,8 @@ public static class StagesReport
         o.WriteLine(FormattableString.Invariant(
             $"collections over the whole run: {gcs} ({GC.CollectionCount(1)} of gen1 or 2, {GC.CollectionCount(2)} of gen2), paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms in all, {GC.GetTotalPauseDuration().TotalMilliseconds / Math.Max(1, gcs):0.00} ms each; peak working set {process.PeakWorkingSet64 / (1024 * 1024)} MB"));
     }
+
+    private static string Describe(LoopRun.WorldShapes w) => FormattableString.Invariant($"{w.Shapes} shapes on {w.Bodies} bodies");
 
     private static int NameWidth()
     {
