@@ -83,7 +83,8 @@ public sealed class StagePilot : IPointerSource
     private bool _decided = true;
     private Mode _mode;
     private Vector2 _strokeFrom, _strokeTo;
-    private readonly List<Vector3> _path = [];
+    // Room made with the pilot: its plan is made inside a frame, whose bytes the bench counts as the game's.
+    private readonly List<Vector3> _path = new(256);
     private float _pathLength;
     private PointerState _last;
 
