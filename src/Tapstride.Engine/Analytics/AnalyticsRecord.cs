@@ -32,7 +32,14 @@ public sealed class AnalyticsRecord
     private readonly DebugLog _log;
     private readonly Func<DateTimeOffset> _now;
     // What the writing thread still has to do, oldest first; the queue is also the lock between them.
-    private readonly Queue<PendingWrite> _pendingWrites = new();
+    // Appends queued one after another are one append of the lines up to the last (the tail's number is
+    // kept aside and moved on), so the queue only grows with rewrites: a writer held up by a slow disk no
+    // longer grows it on the frame loop, line after line.
+    private readonly Queue<PendingWrite> _pendingWrites = new(PendingWritesRoom);
+    private const int PendingWritesRoom = 8;
+    private bool _tailIsAppend;
+    private long _tailAppendSeq;
+    private readonly ManualResetEventSlim _writingAllowed = new(true);
     private Thread? _writer;
     private bool _writing;
     private long _bytes;
@@ -206,7 +213,13 @@ public sealed class AnalyticsRecord
         if (_path is null) return;
         lock (_pendingWrites)
         {
-            _pendingWrites.Enqueue(write);
+            if (write.Append && _tailIsAppend && _pendingWrites.Count > 0) _tailAppendSeq = write.Seq;
+            else
+            {
+                _pendingWrites.Enqueue(write);
+                _tailIsAppend = write.Append;
+                _tailAppendSeq = write.Seq;
+            }
             if (_writer is null)
             {
                 // Made at the first line of the session; it sleeps on the queue between lines.
@@ -232,8 +245,14 @@ public sealed class AnalyticsRecord
                     Monitor.Wait(_pendingWrites);
                 }
                 write = _pendingWrites.Dequeue();
+                if (_pendingWrites.Count == 0 && write.Append)
+                {
+                    write = write with { Seq = _tailAppendSeq };
+                    _tailIsAppend = false;
+                }
                 _writing = true;
             }
+            _writingAllowed.Wait();
             try
             {
                 if (write.Append) AppendToFile(UnwrittenUpTo(write.Seq));
@@ -249,6 +268,18 @@ public sealed class AnalyticsRecord
                 // The lines stay in memory; the next rewrite or append tries again.
             }
         }
+    }
+
+    /// <summary>Holds the writing thread before its next write until disposed, as a slow disk would (tests).</summary>
+    internal IDisposable PauseWriting()
+    {
+        _writingAllowed.Reset();
+        return new Resume(_writingAllowed);
+    }
+
+    private sealed class Resume(ManualResetEventSlim allowed) : IDisposable
+    {
+        public void Dispose() => allowed.Set();
     }
 
     /// <summary>The lines up to a sequence number to append, or a rewrite of the file with the lines up to it.</summary>

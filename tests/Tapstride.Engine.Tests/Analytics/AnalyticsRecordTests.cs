@@ -82,6 +82,34 @@ public sealed class AnalyticsRecordTests
         Assert.Contains("\"name\":\"game_end299\"", lines[^1].Text);
     }
 
+    // A writer held up by a slow disk: the lines the frame loop appends meanwhile cost it nothing (their
+    // writes join the one waiting), and every one reaches the file in order once the writer goes on.
+    [Fact]
+    public void Lines_appended_while_the_writer_is_held_up_allocate_nothing_and_all_reach_the_file()
+    {
+        using var folder = new TempFolder();
+        using var log = new DebugLog();
+        var record = AnalyticsRecord.Open(folder.Path, log);
+        record.Append("analytics", "first");
+        Assert.True(record.Flush());
+        var names = Enumerable.Range(1, 40).Select(i => "e" + i).ToArray();
+        long bytes = 0;
+        using (record.PauseWriting())
+        {
+            foreach (var name in names)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                record.Append("analytics", name);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+        Assert.True(record.Flush());
+
+        Assert.Equal(0, bytes);
+        var lines = File.ReadAllLines(folder.File(AnalyticsRecord.FileName));
+        Assert.Equal(names.Prepend("first"), lines.Select(l => l.Split("\"name\":\"")[1].Split('"')[0]));
+    }
+
     [Fact]
     public void Opted_out_custom_events_are_not_recorded()
     {
