@@ -149,7 +149,8 @@ public sealed class LoopRun : IDisposable
 
     /// <summary>
     /// Ends a game whose physics world was emptied behind its back (a teardown peer did it): the game's
-    /// own teardown then removes the library's bodies a second time, which the library refuses.
+    /// own teardown then removes the library's bodies a second time, which the library refuses. The
+    /// library's world is still given back, since it holds memory outside the collector's reach.
     /// </summary>
     public void DisposeTornDown()
     {
@@ -159,6 +160,8 @@ public sealed class LoopRun : IDisposable
         }
         catch (InvalidOperationException)
         {
+            Runtime.Physics.Dispose();
+            Runtime.Log.Dispose();
         }
     }
 
