@@ -40,29 +40,31 @@ public sealed class PhyscisLineCreater : Component
     private SceneObject? _lineObject;
     private int _pointCount;
 
-    // Lines and their pieces are made with the stage, so drawing only fills a piece's corners and puts
-    // it in: a stroke over a board takes about twenty pieces, a stage's boards a few lines. Past these
-    // counts a line or piece is made when it is drawn, as before.
+    // Lines are made with the stage and pieces are made ahead, so drawing only fills in a piece's corners
+    // and puts it in: a stroke over a board takes about twenty pieces, a stage's boards a few lines. Past
+    // these counts a line or piece is made when it is drawn.
     private const int LinesAhead = 4;
-    private const int PiecesAhead = 64;
     private readonly Stack<SceneObject> _spareLines = new(LinesAhead);
-    private readonly Stack<Piece> _sparePieces = new(PiecesAhead);
 
-    // A long line goes past the pieces made with the stage. The most a play of this stage has gone past
-    // them is made again after each load, on a worker, so the next long line takes ready pieces instead of
-    // making them in its frames, and the stage's load is no slower for it. Capped, so a line drawn for a
-    // minute does not keep a thousand pieces waiting in every later load. Per thread, like the game.
-    private const int MostPiecesMadeAhead = 512;
-    [ThreadStatic] private static int _mostPastPrepared;
-    private int _pastPrepared;
-    private ConcurrentQueue<Piece>? _madeAhead;
-    private Task? _makingAhead;
+    // Pieces wait, per thread, until drawn, from one load of a drawing stage to the next: a piece outside
+    // any scene holds nothing of the load it was made in but its materials, set again when it is drawn.
+    // The first load makes the first strokes' pieces itself; each load then has a worker top them up to
+    // what a long line takes, and to the most any play has drawn, capped so that a line drawn for a
+    // minute does not keep a thousand pieces waiting. A load takes none of that time.
+    private const int PiecesAtFirstLoad = 64;
+    private const int PiecesKept = 256;
+    private const int MostPiecesKept = 576;
+    [ThreadStatic] private static ConcurrentQueue<Piece>? _ready;
+    [ThreadStatic] private static Task? _toppingUp;
+    [ThreadStatic] private static int _mostDrawn;
+    private int _drawn;
 
     /// <summary>A piece made ahead: its object with renderer and collider, and the mesh and corners it fills in.</summary>
     private sealed class Piece
     {
         public required SceneObject Object;
         public required Mesh Mesh;
+        public required MeshRenderer Renderer;
         public required MeshCollider Collider;
         public readonly Vector3[] Vertices = new Vector3[8];
     }
@@ -84,40 +86,36 @@ public sealed class PhyscisLineCreater : Component
     {
         Runtime.Clock.TargetFrameRate = 60;
         _camera = Camera.FindMain(Runtime);
-        // Taken from the top: the last piece made is the first drawn.
-        var made = new Piece[PiecesAhead];
-        for (int i = 0; i < PiecesAhead; i++) made[i] = MakePiece();
-        foreach (var piece in made) _sparePieces.Push(piece);
-        int ahead = Math.Min(_mostPastPrepared, MostPiecesMadeAhead);
-        if (ahead > 0) MakeAhead(ahead);
-        Runtime.Physics.ExpectShapes(PiecesAhead + ahead);
+        var ready = _ready ??= new ConcurrentQueue<Piece>();
+        while (ready.Count < PiecesAtFirstLoad) ready.Enqueue(MakePiece(_lineMaterial, _physcisMaterial));
+        int kept = Math.Clamp(_mostDrawn, PiecesKept, MostPiecesKept);
+        TopUp(ready, kept, _lineMaterial, _physcisMaterial);
+        Runtime.Physics.ExpectShapes(kept);
         for (int i = 0; i < LinesAhead; i++)
         {
-            var line = MakeLine(PiecesAhead + ahead);
-            // Its list of pieces is grown to the pieces made ahead now, not piece by piece in the stroke.
-            // Taken off from the last, so each comes off the end of the list instead of shifting the rest.
-            foreach (var piece in made) piece.Object.Transform.SetParent(line.Transform, false);
-            for (int p = made.Length - 1; p >= 0; p--) made[p].Object.Transform.SetParent(null, false);
-            line.Transform.EnsureChildCapacity(PiecesAhead + ahead);
+            // Its list of pieces is grown now, not piece by piece in the stroke.
+            var line = MakeLine(kept);
+            line.Transform.EnsureChildCapacity(kept);
             _spareLines.Push(line);
         }
     }
 
-    private void MakeAhead(int count)
+    private static void TopUp(ConcurrentQueue<Piece> ready, int count, Material material, PhysicsMaterial? surface)
     {
-        var queue = _madeAhead = new ConcurrentQueue<Piece>();
-        // The pieces are plain objects outside any scene until drawn: nothing else sees them while they are made.
-        _makingAhead = Task.Factory.StartNew(static state =>
+        // One worker at a time; a load while it is still at work leaves the count to the next load.
+        if (_toppingUp is { IsCompleted: false } || ready.Count >= count) return;
+        _toppingUp = Task.Factory.StartNew(static state =>
         {
-            var (creater, into, count) = ((PhyscisLineCreater, ConcurrentQueue<Piece>, int))state!;
-            for (int i = 0; i < count; i++) into.Enqueue(creater.MakePiece());
-        }, (this, queue, count), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
+            var (into, count, material, surface) = ((ConcurrentQueue<Piece>, int, Material, PhysicsMaterial?))state!;
+            // Plain objects outside any scene until drawn: nothing else sees them while they are made.
+            while (into.Count < count) into.Enqueue(MakePiece(material, surface));
+        }, (ready, count, material, surface), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
     }
 
-    /// <summary>Waits until the pieces made ahead for this stage are all made (tests).</summary>
-    internal void FinishMakingAhead() => ((IAsyncResult?)_makingAhead)?.AsyncWaitHandle.WaitOne();
+    /// <summary>Waits until the pieces being made ahead on this thread's behalf are made (tests).</summary>
+    internal static void FinishMakingAhead() => ((IAsyncResult?)_toppingUp)?.AsyncWaitHandle.WaitOne();
 
-    private static SceneObject MakeLine(int pieces = PiecesAhead)
+    private static SceneObject MakeLine(int pieces = PiecesAtFirstLoad)
     {
         var line = new SceneObject("Line") { Tag = LineTag, Layer = LineLayer };
         var body = line.AddComponent<RigidBody>();
@@ -126,7 +124,7 @@ public sealed class PhyscisLineCreater : Component
         return line;
     }
 
-    private Piece MakePiece()
+    private static Piece MakePiece(Material material, PhysicsMaterial? surface)
     {
         var o = new SceneObject("Mesh") { Tag = LineTag, Layer = LineLayer };
         var mesh = new Mesh("LinePiece")
@@ -138,11 +136,11 @@ public sealed class PhyscisLineCreater : Component
         };
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = _lineMaterial;
+        renderer.Material = material;
         var collider = o.AddComponent<MeshCollider>();
         collider.Convex = true;
-        collider.Material = _physcisMaterial;
-        return new Piece { Object = o, Mesh = mesh, Collider = collider };
+        collider.Material = surface;
+        return new Piece { Object = o, Mesh = mesh, Renderer = renderer, Collider = collider };
     }
 
     /// <summary>Grows the line towards where the finger's ray meets the draw area.</summary>
@@ -192,17 +190,15 @@ public sealed class PhyscisLineCreater : Component
 
     private void GenerateMesh(Vec3 from, Vec3 to, Vec3 lastDirection)
     {
-        var piece = _sparePieces.Count > 0 ? _sparePieces.Pop() : TakePastPrepared();
+        var piece = _ready!.TryDequeue(out var ready) ? ready : MakePiece(_lineMaterial, _physcisMaterial);
+        _mostDrawn = Math.Max(_mostDrawn, ++_drawn);
+        // Made for an earlier load, maybe with other materials.
+        piece.Renderer.Material = _lineMaterial;
+        piece.Collider.Material = _physcisMaterial;
         FillVertices(piece.Vertices, from, to, lastDirection);
         piece.Mesh.Vertices = piece.Vertices;
         piece.Collider.SetMesh(piece.Vertices, SharedTriangles);
         SceneObject.Scene!.AddChild(piece.Object, _lineObject!.Transform);
-    }
-
-    private Piece TakePastPrepared()
-    {
-        _mostPastPrepared = Math.Max(_mostPastPrepared, ++_pastPrepared);
-        return _madeAhead is { } ready && ready.TryDequeue(out var piece) ? piece : MakePiece();
     }
 
     /// <summary>The eight corners of a piece; its start face reuses the direction of the piece before it.</summary>

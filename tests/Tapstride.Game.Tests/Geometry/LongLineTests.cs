@@ -8,12 +8,11 @@ using Tapstride.Game.Input;
 namespace Tapstride.Game.Tests.Geometry;
 
 /// <summary>
-/// A line longer than the pieces made with the stage: the first one makes the rest as it is drawn, and
-/// the stage's next load has them made ahead, so the next long line takes them without allocating.
+/// Long lines take pieces made ahead and allocate nothing; one longer than any before makes the rest as
+/// it is drawn, and the stage's next load has as many made ahead.
 /// </summary>
 public sealed class LongLineTests : IDisposable
 {
-    private const int Pieces = 120;
     private readonly GameHarness _t = new();
 
     public void Dispose() => _t.Dispose();
@@ -36,12 +35,12 @@ public sealed class LongLineTests : IDisposable
     }
 
     /// <summary>Draws rows back and forth across the board, a piece a frame; the bytes of each frame that added one.</summary>
-    private List<long> DrawLongLine()
+    private List<long> DrawLongLine(int pieces)
     {
         var bytes = new List<long>();
         _t.Press(150f, 200f);
         _t.Run(1);
-        for (int i = 1; i <= Pieces; i++)
+        for (int i = 1; i <= pieces; i++)
         {
             int row = (i - 1) / 20, step = (i - 1) % 20 + 1;
             float x = row % 2 == 0 ? 150f + 12f * step : 390f - 12f * step;
@@ -57,20 +56,35 @@ public sealed class LongLineTests : IDisposable
 
     private SceneObject LastLine() => _t.Scene.RootObjects.Last(o => o.Name == "Line");
 
-    [Fact]
-    public void A_long_line_drawn_again_after_a_reload_takes_pieces_made_ahead_and_allocates_nothing()
-    {
-        LoadBoard();
-        DrawLongLine();
-        Assert.Equal(Pieces, LastLine().Transform.Children.Count);
+    private static string Allocating(List<long> frames) =>
+        string.Join(", ", frames.Select((b, i) => (Piece: i + 1, Bytes: b)).Where(f => f.Bytes != 0).Select(f => $"{f.Piece}: {f.Bytes} B"));
 
-        LoadBoard().FinishMakingAhead();
-        var frames = DrawLongLine();
+    [Fact]
+    public void A_long_line_takes_pieces_made_ahead_and_a_longer_one_than_ever_has_its_own_made_for_the_next_load()
+    {
+        // The first line on a thread makes the physics shapes that later lines take back.
+        LoadBoard();
+        DrawLongLine(120);
+        LoadBoard();
+        PhyscisLineCreater.FinishMakingAhead();
+        var frames = DrawLongLine(120);
+        Assert.Equal(120, LastLine().Transform.Children.Count);
+        Assert.True(frames.All(b => b == 0), "pieces whose frame allocated: " + Allocating(frames));
+
+        // Past what is kept by default: the pieces beyond it are made as they are drawn, this once.
+        LoadBoard();
+        PhyscisLineCreater.FinishMakingAhead();
+        frames = DrawLongLine(300);
+        Assert.Equal(300, LastLine().Transform.Children.Count);
+        Assert.Contains(frames, b => b != 0);
+
+        LoadBoard();
+        PhyscisLineCreater.FinishMakingAhead();
+        frames = DrawLongLine(300);
 
         var line = LastLine();
-        Assert.Equal(Pieces, line.Transform.Children.Count);
+        Assert.Equal(300, line.Transform.Children.Count);
         Assert.False(line.RequireComponent<RigidBody>().IsKinematic);
-        var allocating = frames.Select((b, i) => (Piece: i + 1, Bytes: b)).Where(f => f.Bytes != 0).ToList();
-        Assert.True(allocating.Count == 0, "pieces whose frame allocated: " + string.Join(", ", allocating.Select(f => $"{f.Piece}: {f.Bytes} B")));
+        Assert.True(frames.All(b => b == 0), "pieces whose frame allocated: " + Allocating(frames));
     }
 }
