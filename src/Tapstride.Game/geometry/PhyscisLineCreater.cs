@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tapstride.Engine;
 using Tapstride.Engine.Injection;
 using Tapstride.Engine.Physics;
 using Tapstride.Engine.Rendering;
@@ -46,18 +48,25 @@ public sealed class PhyscisLineCreater : Component
     private const int LinesAhead = 4;
     private readonly Stack<SceneObject> _spareLines = new(LinesAhead);
 
-    // Pieces wait, per thread, until drawn, from one load of a drawing stage to the next: a piece outside
+    // Pieces wait, per game, until drawn, from one load of a drawing stage to the next: a piece outside
     // any scene holds nothing of the load it was made in but its materials, set again when it is drawn.
     // The first load makes the first strokes' pieces itself; each load then has a worker top them up to
     // what a long line takes, and to the most any play has drawn, capped so that a line drawn for a
-    // minute does not keep a thousand pieces waiting. A load takes none of that time.
+    // minute does not keep a thousand pieces waiting. A load takes none of that time. Kept by game, not
+    // by thread: the window builds its first scene on another thread than the one its frames run on.
     private const int PiecesAtFirstLoad = 64;
     private const int PiecesKept = 256;
     private const int MostPiecesKept = 576;
-    [ThreadStatic] private static ConcurrentQueue<Piece>? _ready;
-    [ThreadStatic] private static Task? _toppingUp;
-    [ThreadStatic] private static int _mostDrawn;
+    private static readonly ConditionalWeakTable<GameRuntime, PieceStock> Stocks = new();
+    private PieceStock _stock = null!;
     private int _drawn;
+
+    private sealed class PieceStock
+    {
+        public readonly ConcurrentQueue<Piece> Ready = new();
+        public Task? ToppingUp;
+        public int MostDrawn;
+    }
 
     /// <summary>A piece made ahead: its object with renderer and collider, and the mesh and corners it fills in.</summary>
     private sealed class Piece
@@ -86,10 +95,10 @@ public sealed class PhyscisLineCreater : Component
     {
         Runtime.Clock.TargetFrameRate = 60;
         _camera = Camera.FindMain(Runtime);
-        var ready = _ready ??= new ConcurrentQueue<Piece>();
-        while (ready.Count < PiecesAtFirstLoad) ready.Enqueue(MakePiece(_lineMaterial, _physcisMaterial));
-        int kept = Math.Clamp(_mostDrawn, PiecesKept, MostPiecesKept);
-        TopUp(ready, kept, _lineMaterial, _physcisMaterial);
+        var stock = _stock = Stocks.GetOrCreateValue(Runtime);
+        while (stock.Ready.Count < PiecesAtFirstLoad) stock.Ready.Enqueue(MakePiece(_lineMaterial, _physcisMaterial));
+        int kept = Math.Clamp(stock.MostDrawn, PiecesKept, MostPiecesKept);
+        TopUp(stock, kept, _lineMaterial, _physcisMaterial);
         Runtime.Physics.ExpectShapes(kept);
         for (int i = 0; i < LinesAhead; i++)
         {
@@ -100,20 +109,23 @@ public sealed class PhyscisLineCreater : Component
         }
     }
 
-    private static void TopUp(ConcurrentQueue<Piece> ready, int count, Material material, PhysicsMaterial? surface)
+    private static void TopUp(PieceStock stock, int count, Material material, PhysicsMaterial? surface)
     {
         // One worker at a time; a load while it is still at work leaves the count to the next load.
-        if (_toppingUp is { IsCompleted: false } || ready.Count >= count) return;
-        _toppingUp = Task.Factory.StartNew(static state =>
+        if (stock.ToppingUp is { IsCompleted: false } || stock.Ready.Count >= count) return;
+        stock.ToppingUp = Task.Factory.StartNew(static state =>
         {
             var (into, count, material, surface) = ((ConcurrentQueue<Piece>, int, Material, PhysicsMaterial?))state!;
             // Plain objects outside any scene until drawn: nothing else sees them while they are made.
             while (into.Count < count) into.Enqueue(MakePiece(material, surface));
-        }, (ready, count, material, surface), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
+        }, (stock.Ready, count, material, surface), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
     }
 
-    /// <summary>Waits until the pieces being made ahead on this thread's behalf are made (tests).</summary>
-    internal static void FinishMakingAhead() => ((IAsyncResult?)_toppingUp)?.AsyncWaitHandle.WaitOne();
+    /// <summary>Waits until the pieces being made ahead for this game are made (tests).</summary>
+    internal static void FinishMakingAhead(GameRuntime runtime)
+    {
+        if (Stocks.TryGetValue(runtime, out var stock)) ((IAsyncResult?)stock.ToppingUp)?.AsyncWaitHandle.WaitOne();
+    }
 
     private static SceneObject MakeLine(int pieces = PiecesAtFirstLoad)
     {
@@ -190,8 +202,8 @@ public sealed class PhyscisLineCreater : Component
 
     private void GenerateMesh(Vec3 from, Vec3 to, Vec3 lastDirection)
     {
-        var piece = _ready!.TryDequeue(out var ready) ? ready : MakePiece(_lineMaterial, _physcisMaterial);
-        _mostDrawn = Math.Max(_mostDrawn, ++_drawn);
+        var piece = _stock.Ready.TryDequeue(out var ready) ? ready : MakePiece(_lineMaterial, _physcisMaterial);
+        _stock.MostDrawn = Math.Max(_stock.MostDrawn, ++_drawn);
         // Made for an earlier load, maybe with other materials.
         piece.Renderer.Material = _lineMaterial;
         piece.Collider.Material = _physcisMaterial;

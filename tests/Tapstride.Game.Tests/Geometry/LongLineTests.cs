@@ -59,6 +59,17 @@ public sealed class LongLineTests : IDisposable
     private static string Allocating(List<long> frames) =>
         string.Join(", ", frames.Select((b, i) => (Piece: i + 1, Bytes: b)).Where(f => f.Bytes != 0).Select(f => $"{f.Piece}: {f.Bytes} B"));
 
+    // The window builds its first scene on another thread than the one its frames then run on.
+    [Fact]
+    public void A_board_loaded_on_another_thread_draws_on_the_frames_thread()
+    {
+        var loading = new Thread(() => LoadBoard());
+        loading.Start();
+        loading.Join();
+        DrawLongLine(30);
+        Assert.Equal(30, LastLine().Transform.Children.Count);
+    }
+
     [Fact]
     public void A_long_line_takes_pieces_made_ahead_and_a_longer_one_than_ever_has_its_own_made_for_the_next_load()
     {
@@ -66,20 +77,20 @@ public sealed class LongLineTests : IDisposable
         LoadBoard();
         DrawLongLine(120);
         LoadBoard();
-        PhyscisLineCreater.FinishMakingAhead();
+        PhyscisLineCreater.FinishMakingAhead(_t.Runtime);
         var frames = DrawLongLine(120);
         Assert.Equal(120, LastLine().Transform.Children.Count);
         Assert.True(frames.All(b => b == 0), "pieces whose frame allocated: " + Allocating(frames));
 
         // Past what is kept by default: the pieces beyond it are made as they are drawn, this once.
         LoadBoard();
-        PhyscisLineCreater.FinishMakingAhead();
+        PhyscisLineCreater.FinishMakingAhead(_t.Runtime);
         frames = DrawLongLine(300);
         Assert.Equal(300, LastLine().Transform.Children.Count);
         Assert.Contains(frames, b => b != 0);
 
         LoadBoard();
-        PhyscisLineCreater.FinishMakingAhead();
+        PhyscisLineCreater.FinishMakingAhead(_t.Runtime);
         frames = DrawLongLine(300);
 
         var line = LastLine();
