@@ -56,6 +56,34 @@ internal static class BodyRoom
         catch (MissingFieldException) { _broken = true; }
     }
 
+    private static FieldInfo? _movedProxies, _bagArray;
+    private static bool _movedBroken;
+
+    /// <summary>
+    /// Room in the tree's list of shapes that moved in a step for as many more shapes: a drawn line let go
+    /// moves all its pieces at once, and the library grows that list by doubling inside its step. Found by
+    /// reflection, like the table of touches; only its array is made longer, what it holds is kept.
+    /// </summary>
+    public static void ForMovedShapes(World world, int more)
+    {
+        if (_movedBroken) return;
+        try
+        {
+            var tree = world.DynamicTree;
+            _movedProxies ??= typeof(DynamicTree).GetField("movedProxies", BindingFlags.Instance | BindingFlags.NonPublic)
+                ?? throw new MissingFieldException("movedProxies");
+            var bag = _movedProxies.GetValue(tree) ?? throw new MissingFieldException("movedProxies");
+            _bagArray ??= bag.GetType().GetField("array", BindingFlags.Instance | BindingFlags.NonPublic)
+                ?? throw new MissingFieldException("array");
+            if (_bagArray.GetValue(bag) is not IDynamicTreeProxy[] array) throw new MissingFieldException("array");
+            int wanted = tree.Proxies.Count + more;
+            if (array.Length >= wanted) return;
+            Array.Resize(ref array, wanted);
+            _bagArray.SetValue(bag, array);
+        }
+        catch (MissingFieldException) { _movedBroken = true; }
+    }
+
     /// <summary>Room for a moving body's touches, neighbours and group.</summary>
     public static void ForMoving(JBody jb)
     {

@@ -124,6 +124,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         _shapeOwners.EnsureCapacity(_shapeOwners.Count + count);
         _pairs.ExpectPairs(count);
+        BodyRoom.ForMovedShapes(_world, count);
     }
 
     /// <summary>Called by whatever writes into the library, so the next step is not skipped.</summary>

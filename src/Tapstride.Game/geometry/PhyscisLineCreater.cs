@@ -54,8 +54,9 @@ public sealed class PhyscisLineCreater : Component
     // what a long line takes, and to the most any play has drawn, capped so that a line drawn for a
     // minute does not keep a thousand pieces waiting. A load takes none of that time. Kept by game, not
     // by thread: the window builds its first scene on another thread than the one its frames run on.
+    // Ten seconds of drawing back and forth over a board at a steady pace take about 300 pieces.
     private const int PiecesAtFirstLoad = 64;
-    private const int PiecesKept = 256;
+    private const int PiecesKept = 320;
     private const int MostPiecesKept = 576;
     private static readonly ConditionalWeakTable<GameRuntime, PieceStock> Stocks = new();
     private PieceStock _stock = null!;

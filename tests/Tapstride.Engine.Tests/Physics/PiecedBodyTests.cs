@@ -132,9 +132,18 @@ public sealed class PiecedBodyTests
         Draw(s, out _, pieces: 3).Destroy();
         s.Step();
 
-        Draw(s, out var allocating);
+        var line = Draw(s, out var allocating);
+        // Let go, every piece moves in the same step.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var body = line.GetComponent<RigidBody>()!;
+        body.IsKinematic = false;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(3f, 0, 0);
+        s.Step(3);
+        long letGo = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(allocating.Count == 0, string.Join(", ", allocating));
+        Assert.Equal(0, letGo);
     }
 
     private static SceneObject Draw(PhysicsScene s, out List<string> allocating, int pieces = 40)

@@ -85,16 +85,16 @@ public sealed class LongLineTests : IDisposable
         // Past what is kept by default: the pieces beyond it are made as they are drawn, this once.
         LoadBoard();
         PhyscisLineCreater.FinishMakingAhead(_t.Runtime);
-        frames = DrawLongLine(300);
-        Assert.Equal(300, LastLine().Transform.Children.Count);
+        frames = DrawLongLine(360);
+        Assert.Equal(360, LastLine().Transform.Children.Count);
         Assert.Contains(frames, b => b != 0);
 
         LoadBoard();
         PhyscisLineCreater.FinishMakingAhead(_t.Runtime);
-        frames = DrawLongLine(300);
+        frames = DrawLongLine(360);
 
         var line = LastLine();
-        Assert.Equal(300, line.Transform.Children.Count);
+        Assert.Equal(360, line.Transform.Children.Count);
         Assert.False(line.RequireComponent<RigidBody>().IsKinematic);
         Assert.True(frames.All(b => b == 0), "pieces whose frame allocated: " + Allocating(frames));
     }
