@@ -18,26 +18,33 @@ public sealed class LineDrawingTests : IDisposable
 
     public LineDrawingTests()
     {
-        var camera = new SceneObject("Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        camera.AddComponent<Engine.Rendering.Camera>();
-
-        var wall = new SceneObject("Board") { Tag = "DrawArea" };
-        // Covers screen x 104 to 436; the untagged surface beside it covers the left edge.
-        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 40, 0.2f);
+        // The untagged surface beside the board covers the left edge.
         var other = new SceneObject("Plain");
         other.Transform.Position = new Vector3(-4, 0, 0);
         other.AddComponent<BoxCollider>().Size = new Vector3(4, 40, 0.2f);
-
-        var drawer = new SceneObject("Drawer");
-        drawer.AddComponent<GameInputBehaviour>();
-        _creator = drawer.AddComponent<PhyscisLineCreater>();
-        DesignerFields.Set(_creator, "_lineMaterial", new Material(new Color(0.2f, 0.2f, 0.2f)));
-        DesignerFields.Set(drawer.AddComponent<DrawAdapter>(), "_lineCreater", _creator);
-
-        _t.Load(camera, wall, other, drawer);
+        _creator = LoadBoard(_t, other);
         _t.Resolve<IDraw>().ObservableFinishDraw.Subscribe(_ => _finished++);
         _t.Run(2);
+    }
+
+    /// <summary>
+    /// Loads the camera, the board (covering screen x 104 to 436), <paramref name="others"/> and a drawer
+    /// with the line creator wired to the finger; returns the creator.
+    /// </summary>
+    internal static PhyscisLineCreater LoadBoard(GameHarness t, params SceneObject[] others)
+    {
+        var camera = new SceneObject("Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Engine.Rendering.Camera>();
+        var board = new SceneObject("Board") { Tag = "DrawArea" };
+        board.AddComponent<BoxCollider>().Size = new Vector3(4, 40, 0.2f);
+        var drawer = new SceneObject("Drawer");
+        drawer.AddComponent<GameInputBehaviour>();
+        var creator = drawer.AddComponent<PhyscisLineCreater>();
+        DesignerFields.Set(creator, "_lineMaterial", new Material(new Color(0.2f, 0.2f, 0.2f)));
+        DesignerFields.Set(drawer.AddComponent<DrawAdapter>(), "_lineCreater", creator);
+        t.Load([camera, board, .. others, drawer]);
+        return creator;
     }
 
     public void Dispose() => _t.Dispose();

@@ -1,9 +1,6 @@
-using System.Numerics;
 using Tapstride.Engine.Physics;
-using Tapstride.Engine.Rendering;
 using Tapstride.Engine.Scenes;
 using Tapstride.Game.Geometry;
-using Tapstride.Game.Input;
 
 namespace Tapstride.Game.Tests.Geometry;
 
@@ -17,21 +14,10 @@ public sealed class LongLineTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private PhyscisLineCreater LoadBoard()
+    private void LoadBoard()
     {
-        var camera = new SceneObject("Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        camera.AddComponent<Engine.Rendering.Camera>();
-        var board = new SceneObject("Board") { Tag = "DrawArea" };
-        board.AddComponent<BoxCollider>().Size = new Vector3(4, 40, 0.2f);
-        var drawer = new SceneObject("Drawer");
-        drawer.AddComponent<GameInputBehaviour>();
-        var creater = drawer.AddComponent<PhyscisLineCreater>();
-        DesignerFields.Set(creater, "_lineMaterial", new Material(new Color(0.2f, 0.2f, 0.2f)));
-        DesignerFields.Set(drawer.AddComponent<DrawAdapter>(), "_lineCreater", creater);
-        _t.Load(camera, board, drawer);
+        LineDrawingTests.LoadBoard(_t);
         _t.Run(2);
-        return creater;
     }
 
     /// <summary>Draws rows back and forth across the board, a piece a frame; the bytes of each frame that added one.</summary>
